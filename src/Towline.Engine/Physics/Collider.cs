@@ -1,0 +1,9 @@
+using Towline.Engine.Scene;
+
+namespace Towline.Engine.Physics;
+
+/// <summary>Base of every collider shape.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+}

@@ -1,0 +1,155 @@
+using Towline.Engine.Diagnostics;
+
+namespace Towline.Engine.Scene;
+
+// Creation, enabling, disabling and destruction of components as objects come and go.
+public sealed partial class GameScene
+{
+    internal void AdoptRoot(SceneObject sceneObject)
+    {
+        if (!_roots.Contains(sceneObject)) _roots.Add(sceneObject);
+    }
+
+    internal void ForgetRoot(SceneObject sceneObject) => _roots.Remove(sceneObject);
+
+    /// <summary>Brings every component of a subtree in line with its object's active state (parents first).</summary>
+    internal void RefreshSubtree(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        var live = root.ActiveInHierarchy;
+        RefreshRecursive(root, live);
+    }
+
+    private void RefreshRecursive(SceneObject o, bool live)
+    {
+        if (o.IsDestroyed || o.Scene != this) return;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (live) Activate(components[i]);
+            else Deactivate(components[i]);
+            // A callback may have switched the object off again or destroyed it.
+            if (o.IsDestroyed) return;
+            live = o.ActiveInHierarchy;
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            RefreshRecursive(child, live && child.ActiveSelf);
+        }
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.SceneObject.IsLive) Activate(c);
+        else Deactivate(c);
+    }
+
+    /// <summary>An object moved out of this scene: its components stop as if deactivated.</summary>
+    internal void RefreshLeaving(SceneObject o)
+    {
+        ForEachComponent(o, Deactivate);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Invoke(c, static x => x.OnCreated());
+            if (c.IsDestroyed || !c.SceneObject.IsLive) return;
+        }
+        if (!c.Enabled || c.IsEffectivelyEnabled) return;
+        c.IsEffectivelyEnabled = true;
+        var moments = MomentOverrides.Of(c.GetType());
+        if ((moments & MomentOverrides.Moments.Frame) != 0) _frameMoments.Add(c);
+        if ((moments & MomentOverrides.Moments.LateFrame) != 0) _lateFrameMoments.Add(c);
+        if ((moments & MomentOverrides.Moments.PhysicsStep) != 0) _physicsStepMoments.Add(c);
+        if (!c.HasRunFirstFrame && !c.PendingFirstFrame)
+        {
+            c.PendingFirstFrame = true;
+            _firstFrameQueue.Add(c);
+        }
+        Invoke(c, static x => x.OnEnabled());
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.IsEffectivelyEnabled) return;
+        c.IsEffectivelyEnabled = false;
+        _frameMoments.Remove(c);
+        _lateFrameMoments.Remove(c);
+        _physicsStepMoments.Remove(c);
+        Invoke(c, static x => x.OnDisabled());
+    }
+
+    /// <summary>Immediate destruction: disabled moments of the subtree, then destroyed moments, then it is gone.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        ForEachComponent(o, Deactivate);
+        ForEachComponent(o, c =>
+        {
+            if (!c.IsCreated || c.IsDestroyed) return;
+            c.IsDestroyed = true;
+            Invoke(c, static x => x.OnDestroyed());
+        });
+        if (o.IsDestroyed) return;
+        if (o.Transform.Parent is null) _roots.Remove(o);
+        o.Transform.DetachFromParent();
+        MarkSubtreeDestroyed(o);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        c.IsDestroyed = true;
+        if (c.IsCreated) Invoke(c, static x => x.OnDestroyed());
+        c.SceneObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>End of frame: what was destroyed "later" goes now, in the order it was asked.</summary>
+    internal void FlushDeferredDestruction()
+    {
+        for (var i = 0; i < _deferredComponents.Count; i++) DestroyComponentNow(_deferredComponents[i]);
+        _deferredComponents.Clear();
+        for (var i = 0; i < _deferredObjects.Count; i++) DestroyNow(_deferredObjects[i]);
+        _deferredObjects.Clear();
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (_roots[i].IsDestroyed) _roots.RemoveAt(i);
+        }
+    }
+
+    private static void MarkSubtreeDestroyed(SceneObject o)
+    {
+        o.MarkDestroyed();
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkSubtreeDestroyed(children[i].SceneObject);
+    }
+
+    private static void ForEachComponent(SceneObject o, Action<Component> action)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++) action(components[i]);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ForEachComponent(children[i].SceneObject, action);
+    }
+
+    /// <summary>A moment that throws is logged with its stack; the frame goes on.</summary>
+    internal static void Invoke(Component c, Action<Component> moment)
+    {
+        try
+        {
+            moment(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {e}");
+        }
+    }
+}

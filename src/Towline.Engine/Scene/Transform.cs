@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Towline.Engine.Scene;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale under an optional parent.
+/// World values are cached and recomputed lazily after any change up the chain.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _worldDirty = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent => _parent;
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Set whenever this transform or one of its parents moves; the physics layer clears it after syncing.</summary>
+    public bool HasChanged { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkChanged(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; MarkChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkChanged(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (Z, then X, then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.ToDegrees(_localRotation);
+        set => LocalRotation = Euler.FromDegrees(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _worldPosition; }
+        set
+        {
+            if (_parent is null) { LocalPosition = value; return; }
+            var p = _parent;
+            var local = Vector3.Transform(value - p.Position, Quaternion.Conjugate(p.Rotation));
+            LocalPosition = Divide(local, p.LossyScale);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            LocalRotation = _parent is null
+                ? value
+                : Quaternion.Normalize(Quaternion.Conjugate(_parent.Rotation) * value);
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Euler.ToDegrees(Rotation);
+        set => Rotation = Euler.FromDegrees(value);
+    }
+
+    /// <summary>World scale as the product of local scales (no skew).</summary>
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return _worldScale; }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Position, Quaternion.Conjugate(Rotation));
+        return Divide(local, LossyScale);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
+
+    /// <summary>Turns local +z towards <paramref name="target"/>, local +x = up × forward.</summary>
+    public void LookAt(Vector3 target, Vector3 up) => Rotation = Euler.LookRotation(target - Position, up);
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPlacement"/> the object stays where it is in the world.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorldPlacement)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = Divide(scale, parentScale);
+        }
+        else
+        {
+            MarkChanged();
+        }
+
+        SceneObject.OnParentChanged();
+    }
+
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name) return child;
+        }
+        return null;
+    }
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+
+    internal void DetachFromParent()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal void CopyLocalPlacementFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        _worldDirty = true;
+        HasChanged = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkChanged();
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty) return;
+        if (_parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            var p = _parent;
+            p.Refresh();
+            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
+            _worldScale = p._worldScale * _localScale;
+            _worldPosition = p._worldPosition + Vector3.Transform(p._worldScale * _localPosition, p._worldRotation);
+        }
+
+        _localToWorld = Matrix4x4.CreateScale(_worldScale)
+            * Matrix4x4.CreateFromQuaternion(_worldRotation)
+            * Matrix4x4.CreateTranslation(_worldPosition);
+        _worldDirty = false;
+    }
+
+    private static Vector3 Divide(Vector3 a, Vector3 b) => new(
+        b.X == 0 ? 0 : a.X / b.X,
+        b.Y == 0 ? 0 : a.Y / b.Y,
+        b.Z == 0 ? 0 : a.Z / b.Z);
+}
