@@ -41,7 +41,8 @@ public sealed class WaitScheduler
         for (var i = 0; i < running.Count; i++)
         {
             var (due, continuation) = running[i];
-            if (due <= now + 1e-9)
+            // Frame times are floats: a microsecond of slack keeps fifty 0.01 s frames at 0.5 s.
+            if (due <= now + 1e-6)
             {
                 continuation();
             }

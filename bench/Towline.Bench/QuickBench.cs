@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Towline.Bench;
+
+/// <summary>
+/// Quick steady-state figures: median and p99 of a measured action over many frames, and bytes
+/// allocated per frame on this thread. Each scenario registers itself here by name.
+/// </summary>
+public static class QuickBench
+{
+    private static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frameloop"] = FrameLoopScenario.Create,
+    };
+
+    public static int Run(string name)
+    {
+        foreach (var (key, create) in Scenarios)
+        {
+            if (name != "all" && !string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;
+            Measure(key, create());
+        }
+        return 0;
+    }
+
+    public static void Measure(string name, Action frame, int warmup = 2000, int frames = 5000)
+    {
+        for (var i = 0; i < warmup; i++) frame();
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        Console.WriteLine($"{name}: frames={frames} median_ms={times[frames / 2]:F4} p99_ms={times[frames * 99 / 100]:F4} alloc_bytes_per_frame={(double)allocated / frames:F1}");
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Towline.Engine.Scene;
+
+namespace Towline.Engine.Tests.Scene;
+
+public class CloneTests
+{
+    [Serializable]
+    public sealed class Tier
+    {
+        public int Threshold;
+        public SceneObject? Model;
+    }
+
+    private sealed class Linked : Component
+    {
+        public SceneObject? Inside;
+        public Linked? Sibling;
+        public Transform? Outside;
+        public List<SceneObject> Parts = new();
+        public Tier[] Tiers = Array.Empty<Tier>();
+        public Action? Callback;
+        public event Action? Happened;
+        public Vector3 Offset;
+        public bool HasListeners => Happened is not null;
+    }
+
+    [Fact]
+    public void Instantiate_RemapsInsideReferences_KeepsOutsideOnes_CopiesRecords_DropsDelegates()
+    {
+        var scene = new GameScene();
+        var outside = scene.CreateObject("outside");
+        var template = new SceneObject("root");
+        var part = template.CreateChild("part");
+        var other = part.AddComponent<Linked>();
+        var linked = template.AddComponent<Linked>();
+        linked.Inside = part;
+        linked.Sibling = other;
+        linked.Outside = outside.Transform;
+        linked.Parts = new List<SceneObject> { part, outside };
+        linked.Tiers = new[] { new Tier { Threshold = 10, Model = part } };
+        linked.Callback = () => { };
+        linked.Happened += () => { };
+        linked.Offset = new Vector3(1, 2, 3);
+
+        var copy = scene.Instantiate(template, null, new Vector3(5, 0, 0), Quaternion.Identity);
+        var c = copy.GetComponent<Linked>()!;
+        var copiedPart = copy.Transform.Find("part")!.SceneObject;
+
+        Assert.NotSame(part, copiedPart);
+        Assert.Same(copiedPart, c.Inside);
+        Assert.Same(copiedPart.GetComponent<Linked>(), c.Sibling);
+        Assert.Same(outside.Transform, c.Outside);
+        Assert.NotSame(linked.Parts, c.Parts);
+        Assert.Equal(new[] { copiedPart, outside }, c.Parts);
+        Assert.NotSame(linked.Tiers[0], c.Tiers[0]);
+        Assert.Equal(10, c.Tiers[0].Threshold);
+        Assert.Same(copiedPart, c.Tiers[0].Model);
+        Assert.Null(c.Callback);
+        Assert.False(c.HasListeners);
+        Assert.Equal(new Vector3(1, 2, 3), c.Offset);
+        Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
+        Assert.Null(template.Scene);
+        Assert.Same(scene, copiedPart.Scene);
+    }
+
+    [Fact]
+    public void Instantiate_UnderRotatedParent_PlacesCopyAtWorldPose()
+    {
+        var scene = new GameScene();
+        var level = scene.CreateObject("level");
+        level.Transform.Rotation = Euler.FromDegrees(0, 90, 0);
+        var template = new SceneObject("pickup");
+        var copy = scene.Instantiate(template, level.Transform, new Vector3(10, 0, 2), Quaternion.Identity);
+
+        AssertClose(new Vector3(10, 0, 2), copy.Transform.Position);
+        Assert.Same(level.Transform, copy.Transform.Parent);
+        // The level's forward is +x and its local +x is world -z.
+        AssertClose(Vector3.UnitX, level.Transform.Forward);
+        AssertClose(-Vector3.UnitZ, level.Transform.Right);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,129 @@
+using Towline.Engine.Scene;
+using Towline.Engine.Tasks;
+using Towline.Engine.Timing;
+
+namespace Towline.Engine.Tests.Timing;
+
+public class FrameLoopTests
+{
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+        public float SeenDelta;
+
+        protected internal override void OnPhysicsStep()
+        {
+            Steps++;
+            SeenDelta = Clock.DeltaTime;
+        }
+    }
+
+    private sealed class Waiter : Component
+    {
+        public double StartedAtUnscaled;
+        public double? ResumedAtUnscaled;
+        public int Milliseconds;
+
+        protected internal override void OnFirstFrame()
+        {
+            StartedAtUnscaled = Clock.UnscaledTime;
+            WaitThenNote();
+        }
+
+        private async Flow WaitThenNote()
+        {
+            await Wait.Milliseconds(Milliseconds);
+            ResumedAtUnscaled = Clock.UnscaledTime;
+        }
+    }
+
+    private static (FrameLoop Loop, T Component) Scene<T>(T component) where T : Component
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        scene.CreateObject("probe").AddComponent(component);
+        return (loop, component);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 0.5)]
+    [InlineData(0.5f, 1.0)]
+    [InlineData(2.0f, 0.25)]
+    public void Wait_LastsItsMillisecondsOfScaledTime(float timeScale, double expectedRealSeconds)
+    {
+        var (loop, waiter) = Scene(new Waiter { Milliseconds = 500 });
+        loop.Scene.Clock.TimeScale = timeScale;
+        for (var i = 0; i < 200 && waiter.ResumedAtUnscaled is null; i++) loop.Tick(0.01f);
+        Assert.NotNull(waiter.ResumedAtUnscaled);
+        Assert.Equal(expectedRealSeconds, waiter.ResumedAtUnscaled!.Value - waiter.StartedAtUnscaled, 5);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesWaitsAndFixedSteps_UnscaledTimeRunsOn()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var waiter = scene.CreateObject("w").AddComponent(new Waiter { Milliseconds = 100 });
+        var counter = scene.CreateObject("c").AddComponent(new StepCounter());
+        loop.Tick(0.02f);
+        var stepsBefore = counter.Steps;
+        scene.Clock.TimeScale = 0;
+        for (var i = 0; i < 100; i++) loop.Tick(0.02f);
+
+        Assert.Null(waiter.ResumedAtUnscaled);
+        Assert.Equal(stepsBefore, counter.Steps);
+        Assert.Equal(2.02, scene.Clock.UnscaledTime, 4);
+
+        scene.Clock.TimeScale = 1;
+        for (var i = 0; i < 6; i++) loop.Tick(0.02f);
+        Assert.NotNull(waiter.ResumedAtUnscaled);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.05f, 2)]
+    [InlineData(1f / 3f, 16)]
+    [InlineData(5f, 16)]
+    public void FixedSteps_FollowFrameTime_AndCapAtAThirdOfASecond(float frame, int expectedSteps)
+    {
+        var (loop, counter) = Scene(new StepCounter());
+        loop.Tick(frame);
+        Assert.Equal(expectedSteps, counter.Steps);
+        Assert.Equal(GameClock.FixedDelta, counter.SeenDelta);
+    }
+
+    [Fact]
+    public void NextFrame_ResumesAtTheFollowingTick()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var frames = new List<long>();
+        async Flow Run()
+        {
+            frames.Add(scene.Clock.FrameCount);
+            await Wait.NextFrame();
+            frames.Add(scene.Clock.FrameCount);
+            await Wait.NextFrame();
+            frames.Add(scene.Clock.FrameCount);
+        }
+        loop.Tick(0.016f);
+        Run();
+        for (var i = 0; i < 3; i++) loop.Tick(0.016f);
+        Assert.Equal(new long[] { 1, 2, 3 }, frames);
+    }
+
+    [Fact]
+    public void FlowException_IsLoggedWithItsStack()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        async Flow Fail()
+        {
+            await Wait.Milliseconds(10);
+            throw new InvalidOperationException("boom in a flow");
+        }
+        Fail();
+        for (var i = 0; i < 3; i++) loop.Tick(0.02f);
+        Assert.Contains(Towline.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
+    }
+}
