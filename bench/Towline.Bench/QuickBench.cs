@@ -14,6 +14,8 @@ public static class QuickBench
         ["physics"] = PhysicsScenario.CreateOursStepOnly,
         ["physics-frame"] = PhysicsScenario.CreateOursFrame,
         ["physics-bare"] = PhysicsScenario.CreateBare,
+        ["tweens"] = TweenScenario.Create,
+        ["tweens-idle"] = TweenScenario.CreateIdle,
     };
 
     public static int Run(string name)
