@@ -11,6 +11,7 @@ public static class QuickBench
     private static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frameloop"] = FrameLoopScenario.Create,
+        ["presentation"] = PresentationScenario.Create,
     };
 
     public static int Run(string name)
