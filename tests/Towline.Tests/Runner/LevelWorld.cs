@@ -1,0 +1,68 @@
+using System.Numerics;
+using Towline.Content;
+using Towline.Core;
+using Towline.Engine;
+using Towline.Engine.Scene;
+using Towline.Engine.Storage;
+using Towline.Engine.Timing;
+using Towline.Runner;
+using Towline.Ui;
+
+namespace Towline.Tests.Runner;
+
+/// <summary>
+/// One level built by the real level creator from runner templates: a character, a road car of the
+/// level's tier and the rope, with the player constructed against a game manager, input and camera.
+/// </summary>
+internal sealed class LevelWorld
+{
+    public LevelWorld(int carTiers = 3)
+    {
+        Scene = new GameScene();
+        Loop = new FrameLoop(Scene);
+        for (var i = 0; i < carTiers; i++)
+        {
+            Config.LevelProgress.Add(new LevelProgress { Experience = 100 * (i + 1), Car = RunnerTemplates.Car(Config, $"Car{i}", speed: 400 + 50 * i) });
+            Config.LevelProgress[i].Car!.OffsetPosition = new Vector3(0, 0, 6 + i);
+        }
+        var level = new SceneObject("Level");
+        level.Transform.LocalRotation = Euler.FromDegrees(0, 90, 0);
+        Config.LevelPrefabs.Add(level.AddComponent<LevelPrefab>());
+        Config.Player = RunnerTemplates.Character(Config);
+        Config.RopePrefab = RunnerTemplates.Rope();
+
+        var save = new SaveSystem(new PreferenceStore());
+        save.Load();
+        Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var money = Scene.CreateObject("Money").AddComponent<Money>();
+        money.Construct(save, Game);
+        Experience = new ExperienceSystem(Config, money);
+        Input = Scene.CreateObject("Input").AddComponent<InputController>();
+        Input.Construct(Game, Config);
+        Camera = Scene.CreateObject("Camera").AddComponent<CameraController>();
+        Camera.Construct(Game);
+        Creator = Scene.CreateObject("LevelCreator").AddComponent<LevelCreator>();
+        Creator.Construct(new Factory(Scene, Config), Config, save, Experience, money);
+        ServiceLocator.LevelCreator = Creator;
+
+        Creator.CreateLevel();
+        Player = Scene.FindFirst<Player>()!;
+        Player.Construct(Game, Input, Config, Camera, Experience);
+    }
+
+    public GameScene Scene { get; }
+    public FrameLoop Loop { get; }
+    public Config Config { get; } = new();
+    public GameManager Game { get; }
+    public ExperienceSystem Experience { get; }
+    public InputController Input { get; }
+    public CameraController Camera { get; }
+    public LevelCreator Creator { get; }
+    public Player Player { get; }
+    public Transform Level => Creator.CurrentLevel!.Transform;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Loop.Tick(GameClock.FixedDelta);
+    }
+}
