@@ -128,7 +128,7 @@ public class PlayerMovement : Component
     /// <summary>Centres the character on the road and hands it over to the finish.</summary>
     public void StartFinishPhase()
     {
-        Tween.LocalMoveX(Transform, 0, _config.MoveToCenterRoadTime);
+        Transform.LocalMoveXTo(0, _config.MoveToCenterRoadTime);
         _currentSpeed = CurrentCar!.Speed;
         IsFinishPhase = true;
     }

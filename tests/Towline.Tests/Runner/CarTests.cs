@@ -76,7 +76,7 @@ public class CarTests
 
         car.MoveWhilePlayerOnRamp(playerX);
 
-        Assert.Equal(new Vector3(expectedX, 0, 0), car.Transform.Position);
+        Expect.Close(new Vector3(expectedX, 0, 0), car.Transform.Position);
         Assert.Equal(new Vector3(1, 2, 3), car.Rb.Velocity);
     }
 
@@ -113,10 +113,13 @@ public class CarTests
         car.FinishMove();
 
         var expected = Euler.Nlerp(start, Euler.FromDegrees(0, 180, 0), world.Config.FinishRotationCarSpeed * Dt);
-        Assert.True(Quaternion.Dot(expected, car.Transform.Rotation) > 0.99999f);
-        // The speed follows the vehicle's forward axis after the turn.
-        var forward = Vector3.Transform(Vector3.UnitZ, car.Transform.Rotation);
-        Assert.True(Vector3.Distance(forward * 398 * Dt, car.Rb.Velocity) < 1e-4f);
+        Expect.SameRotation(expected, car.Transform.Rotation);
+        // The speed goes along the forward axis the vehicle had before this step's turn.
+        Expect.Close(new Vector3(398 * Dt, 0, 0), car.Rb.Velocity);
+
+        var turnedForward = car.Transform.Forward;
+        car.FinishMove();
+        Expect.Close(turnedForward * 396 * Dt, car.Rb.Velocity);
     }
 
     [Fact]

@@ -214,8 +214,8 @@ public class PlayerMovementTests
         Assert.Equal(-1f, movement.Direction);
         Assert.Equal(sit, movement._sitDown);
         Assert.Equal(rotation, movement.Transform.Rotation);
-        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), movement.Rb.Velocity) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), car.Rb.Velocity) < 1e-4f);
+        Expect.Close(new Vector3(1, 2, 3), movement.Rb.Velocity);
+        Expect.Close(new Vector3(1, 0, 0), car.Rb.Velocity);
     }
 
     [Fact]

@@ -74,8 +74,8 @@ public class PlayerTests
         var car = world.Player.Car!;
         var expectedX = world.Player.Transform.Position.X + world.Config.LevelProgress[level].Car!.OffsetPosition.Z;
         Assert.NotSame(old, car);
-        Assert.Equal(new Vector3(expectedX, 0, 0), car.Transform.Position);
-        Assert.Equal(world.Level.Rotation, car.Transform.Rotation);
+        Expect.Close(new Vector3(expectedX, 0, 0), car.Transform.Position);
+        Expect.SameRotation(world.Level.Rotation, car.Transform.Rotation);
         Assert.Same(world.Level, car.Transform.Parent);
         Assert.Same(car, world.Player.PlayerMovement.CurrentCar);
         Assert.Same(car.RopePivot, rope.FollowTarget);

@@ -33,9 +33,9 @@ public class RopeFollowTests
         loop.Tick(0.02f);
 
         var t = rope.Transform;
-        AssertClose(new Vector3(mx, my, mz), t.Position);
-        AssertClose(Vector3.Normalize(character.Position - t.Position), t.Forward);
-        AssertClose(new Vector3(0.1f, 0.1f, halfLength), t.LocalScale);
+        Expect.Close(new Vector3(mx, my, mz), t.Position);
+        Expect.Close(Vector3.Normalize(character.Position - t.Position), t.Forward);
+        Expect.Close(new Vector3(0.1f, 0.1f, halfLength), t.LocalScale);
     }
 
     [Fact]
@@ -45,8 +45,8 @@ public class RopeFollowTests
 
         loop.Tick(0.02f);
 
-        AssertClose(Vector3.UnitX, rope.Transform.Forward);
-        AssertClose(Vector3.UnitY, rope.Transform.Up);
+        Expect.Close(Vector3.UnitX, rope.Transform.Forward);
+        Expect.Close(Vector3.UnitY, rope.Transform.Up);
     }
 
     [Fact]
@@ -59,10 +59,7 @@ public class RopeFollowTests
         character.Position = new Vector3(20, 1, 2);
         loop.Tick(0.02f);
 
-        AssertClose(new Vector3(3, 1, 0), rope.Transform.Position);
-        AssertClose(new Vector3(0.1f, 0.1f, 3), rope.Transform.LocalScale);
+        Expect.Close(new Vector3(3, 1, 0), rope.Transform.Position);
+        Expect.Close(new Vector3(0.1f, 0.1f, 3), rope.Transform.LocalScale);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

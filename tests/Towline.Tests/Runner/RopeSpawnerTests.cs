@@ -76,8 +76,8 @@ public class RopeSpawnerTests
         {
             var t = parts[i].Transform;
             Assert.Same(world.Level, t.Parent);
-            Assert.True(Vector3.Distance(new Vector3(0, 3, -0.21f * i), t.Position) < 1e-4f);
-            Assert.True(Quaternion.Dot(Engine.Euler.FromDegrees(180, 0, 0), t.Rotation) is > 0.9999f or < -0.9999f);
+            Expect.Close(new Vector3(0, 3, -0.21f * i), t.Position);
+            Expect.SameRotation(Engine.Euler.FromDegrees(180, 0, 0), t.Rotation);
         }
     }
 
