@@ -21,7 +21,7 @@ public class InputController : Component
     internal int _layerMask;
     internal Camera _camera = null!;
 
-    private GameManager _gameManager = null!;
+    private GameManager? _gameManager;
     private Ray _ray;
     private Vector3 _tapPoint;
     private Vector3 _previousPosition;

@@ -22,7 +22,7 @@ public class Player : Component
     internal ParticleSystem _smokeParticles = null!;
     internal AnimatorController _animatorController = null!;
 
-    private GameManager _gameManager = null!;
+    private GameManager? _gameManager;
     private Config _config = null!;
     private Car? _oldCar;
     private ExperienceSystem _experienceSystem = null!;
@@ -48,7 +48,11 @@ public class Player : Component
         _experienceSystem = experienceSystem;
     }
 
-    protected override void OnDestroyed() => _gameManager.OnPlaying -= ActivatePlayer;
+    protected override void OnDestroyed()
+    {
+        // A character destroyed before it was constructed has nothing to detach.
+        if (_gameManager is not null) _gameManager.OnPlaying -= ActivatePlayer;
+    }
 
     public void ActivatePlayer()
     {
