@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Core;
 using Towline.Engine;
+using Towline.Engine.Animation;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -34,7 +35,16 @@ public static class RunnerTemplates
         collider.IsTrigger = true;
 
         var model = root.CreateChild("Model");
+        var skeleton = model.AddComponent<Animator>();
+        skeleton.Graph = SkaterAnimations.Graph;
         var animator = model.AddComponent<AnimatorController>();
+        animator._animator = skeleton;
+        animator._playerCollider = collider;
+        animator._tweenAnimation = model.AddComponent<TweenMotion>();
+        animator._idleIK = Hands(root, "Idle", PivotHeight);
+        animator._flyIK = Hands(root, "Fly", 1.6f);
+        animator._leftRoller = Roller(model, "LeftRoller", -0.1f);
+        animator._rightRoller = Roller(model, "RightRoller", 0.1f);
 
         var movement = new PlayerMovement { Enabled = false };
         movement._config = config;
@@ -92,6 +102,20 @@ public static class RunnerTemplates
         root.AddComponent(car);
         return car;
     }
+
+    /// <summary>Hand targets on the rope's side of the character, at the height of its pivot.</summary>
+    private static IKPositions Hands(SceneObject root, string prefix, float height) => new()
+    {
+        LeftHand = Pivot(root, prefix + "LeftHand", new Vector3(-0.12f, height, 0.35f)),
+        RightHand = Pivot(root, prefix + "RightHand", new Vector3(0.12f, height, 0.35f)),
+    };
+
+    private static RollerSettings Roller(SceneObject model, string name, float x) => new()
+    {
+        Roller = Pivot(model, name, new Vector3(x, 0.06f, 0)),
+        EurlerAngle = new Vector3(-30, 0, 0),
+        LocalPosition = new Vector3(x, 0.1f, -0.1f),
+    };
 
     private static Transform Pivot(SceneObject parent, string name, Vector3 localPosition)
     {

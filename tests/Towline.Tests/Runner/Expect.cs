@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine.Diagnostics;
 
 namespace Towline.Tests.Runner;
 
@@ -11,4 +12,14 @@ internal static class Expect
     /// <summary>Same rotation, whichever sign the quaternion has.</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+
+    /// <summary>The engine logs what a moment throws and goes on; a test must not.</summary>
+    public static void NoLoggedErrors()
+    {
+        var entries = Log.Snapshot();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Level == LogLevel.Error) Assert.Fail(entries[i].Message);
+        }
+    }
 }

@@ -52,7 +52,13 @@ public class InputControllerTests
         public float Direction => Movement.Direction;
 
         /// <summary>The pixel under which the surface point (10, 0, z) lies.</summary>
-        public Vector2 RoadAt(float z) => Camera.WorldToScreenPoint(new Vector3(10, 0, z));
+        public Vector2 RoadAt(float z) => Pixel(new Vector3(10, 0, z));
+
+        public Vector2 Pixel(Vector3 world)
+        {
+            var p = Camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
 
         /// <summary>A pixel near the top of the screen: the ray goes over the horizon.</summary>
         public Vector2 Sky => new(World.Scene.Pointer.ScreenWidth / 2, World.Scene.Pointer.ScreenHeight - 5);

@@ -2,6 +2,9 @@ using System.Numerics;
 using Towline.Content;
 using Towline.Core;
 using Towline.Engine;
+using Towline.Engine.Diagnostics;
+using Towline.Engine.Physics;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
@@ -18,6 +21,7 @@ internal sealed class LevelWorld
 {
     public LevelWorld(int carTiers = 3)
     {
+        Log.Clear();
         Scene = new GameScene();
         Loop = new FrameLoop(Scene);
         for (var i = 0; i < carTiers; i++)
@@ -28,6 +32,11 @@ internal sealed class LevelWorld
         var level = new SceneObject("Level");
         level.Transform.LocalRotation = Euler.FromDegrees(0, 90, 0);
         Config.LevelPrefabs.Add(level.AddComponent<LevelPrefab>());
+        // The surface the finger is projected on, just under the road (level local z is world +x).
+        var surface = level.CreateChild("InputSurface");
+        surface.Layer = InputLayer;
+        surface.Transform.LocalPosition = new Vector3(0, -0.5f, 480);
+        surface.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 1000);
         Config.Player = RunnerTemplates.Character(Config);
         Config.RopePrefab = RunnerTemplates.Rope();
 
@@ -39,7 +48,14 @@ internal sealed class LevelWorld
         Experience = new ExperienceSystem(Config, money);
         Input = Scene.CreateObject("Input").AddComponent<InputController>();
         Input.Construct(Game, Config);
-        Camera = Scene.CreateObject("Camera").AddComponent<CameraController>();
+        var cameraObject = Scene.CreateObject("Camera");
+        cameraObject.Transform.Position = CameraOffset;
+        cameraObject.Transform.LookAt(new Vector3(6, 0, 0));
+        View = cameraObject.AddComponent<Camera>();
+        Input._camera = View;
+        Input._layerMask = 1 << InputLayer;
+        Camera = cameraObject.AddComponent<CameraController>();
+        Camera._offsetCameraPosition = CameraOffset;
         Camera.Construct(Game);
         Creator = Scene.CreateObject("LevelCreator").AddComponent<LevelCreator>();
         Creator.Construct(new Factory(Scene, Config), Config, save, Experience, money);
@@ -50,7 +66,11 @@ internal sealed class LevelWorld
         Player.Construct(Game, Input, Config, Camera, Experience);
     }
 
+    public const int InputLayer = 8;
+    public static readonly Vector3 CameraOffset = new(-8, 6, 0);
+
     public GameScene Scene { get; }
+    public Camera View { get; }
     public FrameLoop Loop { get; }
     public Config Config { get; } = new();
     public GameManager Game { get; }
@@ -61,8 +81,19 @@ internal sealed class LevelWorld
     public Player Player { get; }
     public Transform Level => Creator.CurrentLevel!.Transform;
 
+    /// <summary>One frame with the pointer as given: a press, a hold or a release at a pixel.</summary>
+    public void Pointer(bool down, bool held, bool up, Vector2 pixel)
+    {
+        Scene.Pointer.Write(down, held, up, pixel);
+        Step();
+    }
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Loop.Tick(GameClock.FixedDelta);
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.Tick(GameClock.FixedDelta);
+            Expect.NoLoggedErrors();
+        }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Towline.Content;
 using Towline.Core;
 using Towline.Engine;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
@@ -15,6 +17,7 @@ internal sealed class RunnerWorld
 
     public RunnerWorld()
     {
+        Log.Clear();
         Scene = new GameScene();
         Loop = new FrameLoop(Scene);
         Road = Scene.CreateObject("level");
@@ -29,7 +32,11 @@ internal sealed class RunnerWorld
     /// <summary>One frame of exactly one physics step.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Loop.Tick(Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.Tick(Dt);
+            Expect.NoLoggedErrors();
+        }
     }
 
     /// <summary>A driving vehicle facing +x, gravity off, under the level.</summary>
@@ -53,20 +60,11 @@ internal sealed class RunnerWorld
 
     public Car Car(Vector3 position, float speed = 400) => Vehicle<Car>(position, speed);
 
-    /// <summary>The character in its running set-up: trigger collider, gravity off, movement disabled.</summary>
+    /// <summary>The shipped character template in its running set-up: trigger, gravity off, movement disabled.</summary>
     public PlayerMovement Character(Vector3 position)
     {
-        var o = Scene.CreateObject("character", Road.Transform);
-        o.Transform.Position = position;
-        o.Transform.Rotation = Euler.FromDegrees(0, 89, 0);
-        var rb = o.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
-        rb.FrozenRotation = RotationAxes.All;
-        o.AddComponent<BoxCollider>().IsTrigger = true;
-        var movement = new PlayerMovement { Enabled = false };
-        movement._config = Config;
-        movement._animatorController = o.AddComponent<AnimatorController>();
-        o.AddComponent(movement);
-        return movement;
+        var template = RunnerTemplates.Character(Config);
+        var o = Scene.Instantiate(template.SceneObject, Road.Transform, position, Euler.FromDegrees(0, 89, 0));
+        return o.GetComponent<PlayerMovement>()!;
     }
 }
