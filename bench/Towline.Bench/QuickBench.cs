@@ -16,6 +16,7 @@ public static class QuickBench
         ["physics-bare"] = PhysicsScenario.CreateBare,
         ["tweens"] = TweenScenario.Create,
         ["tweens-idle"] = TweenScenario.CreateIdle,
+        ["presentation"] = PresentationScenario.Create,
     };
 
     public static int Run(string name)
