@@ -1,0 +1,52 @@
+using Towline.Engine;
+
+namespace Towline.Core;
+
+/// <summary>Chooses the level to play (in list order, then at random) and has it built.</summary>
+public sealed class LevelLauncher
+{
+    private readonly LevelCreator _levelCreator;
+    private readonly SaveSystem _saveSystem;
+    private readonly Config _config;
+
+    public LevelLauncher(LevelCreator levelCreator, SaveSystem saveSystem, Config config)
+    {
+        _levelCreator = levelCreator;
+        _saveSystem = saveSystem;
+        _config = config;
+    }
+
+    public void StartLevel()
+    {
+        SortLevels();
+        _levelCreator.CreateLevel();
+    }
+
+    /// <summary>Builds the level already chosen, so a restart replays a randomly drawn level too.</summary>
+    public void RestartLevel() => _levelCreator.CreateLevel();
+
+    /// <summary>Debug step; saved only with the next save.</summary>
+    public void NextLevel()
+    {
+        _saveSystem.GetSaveData.LevelIndex += 1;
+        SortLevels();
+        _levelCreator.CreateLevel();
+    }
+
+    /// <summary>Debug step; does nothing at the first level.</summary>
+    public void PreviousLevel()
+    {
+        var save = _saveSystem.GetSaveData;
+        if (save.LevelIndex == 0) return;
+        save.LevelIndex -= 1;
+        SortLevels();
+        _levelCreator.CreateLevel();
+    }
+
+    public void SortLevels()
+    {
+        var save = _saveSystem.GetSaveData;
+        var count = _config.LevelPrefabs.Count;
+        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : GameRandom.Range(0, count);
+    }
+}

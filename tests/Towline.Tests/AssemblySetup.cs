@@ -1,0 +1,2 @@
+// Game tests compose scenes that share the static service registry and the shared random generator.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
