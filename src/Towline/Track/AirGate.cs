@@ -6,7 +6,7 @@ namespace Towline.Track;
 /// <summary>Into the air: the player is hooked to the waiting aeroplane and takes its flying pose.</summary>
 public class AirGate : Gate
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var entering = other.SceneObject;
         if (entering.GetComponent<Player>() is not null)

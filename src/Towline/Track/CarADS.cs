@@ -8,7 +8,7 @@ namespace Towline.Track;
 /// <summary>A crash trigger: the player who runs into it stops with its vehicle, and the run fails.</summary>
 public class CarADS : Component
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null) return;

@@ -6,7 +6,7 @@ namespace Towline.Track;
 /// <summary>Back to a road car: the player gets the car of its current experience level.</summary>
 public class CarGate : Gate
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var entering = other.SceneObject;
         if (entering.GetComponent<Airplane>() is not null || entering.GetComponent<Boat>() is not null)

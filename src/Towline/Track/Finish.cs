@@ -27,7 +27,7 @@ public class Finish : Component
     private Player _player = null!;
     private Vector3 _pushStrength;
 
-    protected internal override void OnFirstFrame() => _player = ServiceLocator.Player!;
+    protected override void OnFirstFrame() => _player = ServiceLocator.Player!;
 
     /// <summary>
     /// Authoring: the row of blocks x1 .. x<see cref="_spawnCount"/> along the finish's right axis,
@@ -55,10 +55,10 @@ public class Finish : Component
         }
     }
 
-    protected internal override void OnTriggerEntered(Collider other) => FinishFlow(other);
+    protected override void OnTriggerEntered(Collider other) => FinishFlow(other);
 
     /// <summary>The character leaves the finish solid, so it lands on the blocks instead of passing through.</summary>
-    protected internal override void OnTriggerExited(Collider other)
+    protected override void OnTriggerExited(Collider other)
     {
         if (other.SceneObject.GetComponent<Player>() is not null) other.IsTrigger = false;
     }

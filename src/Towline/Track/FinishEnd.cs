@@ -55,7 +55,7 @@ public class FinishEnd : Component
         _multiplier = (int)value;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var colliders = new List<Collider>();
         SceneObject.GetComponents(colliders);
@@ -67,14 +67,14 @@ public class FinishEnd : Component
         }
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _gameManager = ServiceLocator.GameManager!;
         _money = ServiceLocator.Money!;
         _config = ServiceLocator.Config!;
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
         if (movement is null) return;

@@ -26,7 +26,7 @@ public abstract class Gate : Component
 
     public GateHelper GateHelper => _helper;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _player = ServiceLocator.Player!;
         // The failure trigger stands on its own beside the gate, so that switching it off leaves the gate alone.

@@ -15,9 +15,9 @@ public class GateHelper : Component
 
     private GameManager _gameManager = null!;
 
-    protected internal override void OnFirstFrame() => _gameManager = ServiceLocator.GameManager!;
+    protected override void OnFirstFrame() => _gameManager = ServiceLocator.GameManager!;
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null) return;

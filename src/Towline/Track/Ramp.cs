@@ -14,7 +14,7 @@ public class Ramp : Component
     /// <summary>Grace time after leaving the volume, so a last touch of the ramp's lip is not taken for the landing.</summary>
     private const int AirborneDelayMilliseconds = 100;
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
         if (movement is null) return;
@@ -22,7 +22,7 @@ public class Ramp : Component
         movement.StartUseGravity();
     }
 
-    protected internal override void OnTriggerExited(Collider other)
+    protected override void OnTriggerExited(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
         if (movement is not null) MarkAirborneLater(movement);

@@ -7,6 +7,6 @@ namespace Towline.Track;
 /// <summary>The end of a ramp: leaving it puts the character into its flying pose.</summary>
 public class RampFinish : Component
 {
-    protected internal override void OnTriggerExited(Collider other) =>
+    protected override void OnTriggerExited(Collider other) =>
         other.SceneObject.GetComponent<Player>()?.AnimatorController.OnExitFromRamp();
 }

@@ -38,7 +38,7 @@ public class Resource : Component
 
     public IReadOnlyList<ResourceText> Text => _text;
 
-    protected internal override void OnFirstFrame() => _collider = GetComponent<BoxCollider>()!;
+    protected override void OnFirstFrame() => _collider = GetComponent<BoxCollider>()!;
 
     /// <summary>
     /// Authoring: parses the amount, rebuilds the glyph row under the pivot and fits the trigger box

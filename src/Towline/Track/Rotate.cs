@@ -13,7 +13,7 @@ public class Rotate : Component
     /// <summary>Degrees per second about each own axis, before <see cref="speed"/>.</summary>
     public Vector3 eulerAngles;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var step = Euler.FromDegrees(eulerAngles * speed * Clock.FrameDelta);
         Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * step);

@@ -16,7 +16,7 @@ public class RotatingScript : Component
     /// <summary>Degrees turned per frame.</summary>
     public float SpeedRotation = 5;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var axis = new Vector3(xRotation, yRotation, zRotation);
         // No axis, no turn (an axis of zero length has no direction to turn about).

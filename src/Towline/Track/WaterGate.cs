@@ -6,7 +6,7 @@ namespace Towline.Track;
 /// <summary>Onto the water: the player is hooked to the boat waiting at the gate; the old vehicle is let go.</summary>
 public class WaterGate : Gate
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var entering = other.SceneObject;
         if (entering.GetComponent<Player>() is not null)

@@ -1,4 +1,4 @@
-namespace Towline.Content;
+namespace Towline.Content.Track;
 
 /// <summary>
 /// The pickup glyphs as 5 x 7 voxel bitmaps, top row first; '#' is a voxel. Chunky on purpose:
