@@ -48,7 +48,7 @@ public class Finish : Component
             var copy = TemplateCopy.At(_finishEndExample.SceneObject, Transform.Parent, origin + right * (BlockSpacing * i), Quaternion.Identity);
             var block = copy.GetComponent<FinishEnd>()!;
             block.Text.Text = "x" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            block.MeshRenderer.SharedMaterial = _finishMaterials[material];
+            block.MeshRenderer.Material = _finishMaterials[material];
             block.SetMultiplier();
             material = (material + 1) % _finishMaterials.Length;
             if (i == _spawnCount) block.IsEnd = true;

@@ -3,6 +3,7 @@ using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
+using Towline.Engine.Tweening;
 using Towline.Runner;
 using Towline.Ui;
 
@@ -106,8 +107,7 @@ public class FinishEnd : Component
     /// <summary>Rises by the configured height over a second.</summary>
     public void MoveUp()
     {
-        var y = Transform.Position.Y;
-        Tween.MoveY(Transform, y + _config.MoveFinishCubeY, 1f);
+        Transform.MoveYTo(Transform.Position.Y + _config.MoveFinishCubeY, 1f);
     }
 
     private static bool IsDown(PlayerMovement movement) => movement.CanEnd && movement.Transform.Position.Y < DownHeight;

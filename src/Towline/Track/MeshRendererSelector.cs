@@ -19,7 +19,7 @@ public class MeshRendererSelector : Component
         root.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
         {
-            if (renderer.Transform.Position.Z < 0 && renderer.GetComponent<ResourceText>() is null) renderer.CastShadows = false;
+            if (renderer.Transform.Position.Z < 0 && renderer.GetComponent<ResourceText>() is null) renderer.CastsShadows = false;
         }
     }
 }

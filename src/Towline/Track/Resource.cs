@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Towline.Core;
+using Towline.Engine;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
+using Towline.Engine.Tweening;
 
 namespace Towline.Track;
 
@@ -14,8 +16,8 @@ namespace Towline.Track;
 /// </summary>
 public class Resource : Component
 {
-    internal Color _positiveParticleColor = Color.White;
-    internal Color _negativeParticleColor = Color.White;
+    internal Vector4 _positiveParticleColor = Rgba.White;
+    internal Vector4 _negativeParticleColor = Rgba.White;
     internal Transform _textPivot = null!;
     internal string _inputText = "";
     internal float _distanceBetweenText = 0.5f;
@@ -114,7 +116,7 @@ public class Resource : Component
     private void AddGlyph(ResourceText template)
     {
         var glyph = TemplateCopy.Under(template.SceneObject, _textPivot).GetComponent<ResourceText>()!;
-        glyph.MeshRenderer.SharedMaterial = _currentMaterial;
+        glyph.MeshRenderer.Material = _currentMaterial;
         _text.Add(glyph);
     }
 
@@ -138,17 +140,21 @@ public class Resource : Component
 
     private void AnimateLabel()
     {
+        var pivot = _textPivot;
         var target = new Vector3(-0.25f * _collider.Size.X, 0.2f, 1.5f);
-        Tween.Sequence(_textPivot)
-            .Append(Tween.PunchScale(_textPivot, new Vector3(0.5f), 0.15f, vibrato: 0, elasticity: 1))
-            .Append(Tween.LocalMove(_textPivot, target, 0.15f))
-            .Append(Tween.Scale(_textPivot, 0.1f, 0.15f));
+        TweenRunner.Of(pivot).CreateSequence()
+            .Append(pivot.PunchScale(new Vector3(0.5f), 0.15f, vibrations: 0, elasticity: 1))
+            .Append(pivot.LocalMoveTo(target, 0.15f))
+            .Append(pivot.ScaleTo(0.1f, 0.15f));
     }
 
     private async Flow RemoveLabelLater()
     {
         await Wait.Milliseconds(_config.DelayBetweenDisableText);
         // A rebuilt level has already taken the label with it.
-        if (_textPivot.IsAlive()) _textPivot.SceneObject.Destroy();
+        if (!_textPivot.IsAlive()) return;
+        // A delay shorter than the animation must not leave tweens on a destroyed label.
+        _textPivot.KillTweens();
+        _textPivot.SceneObject.Destroy();
     }
 }
