@@ -11,6 +11,8 @@ public static class QuickBench
     private static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frameloop"] = FrameLoopScenario.Create,
+        ["tweens"] = TweenScenario.Create,
+        ["tweens-idle"] = TweenScenario.CreateIdle,
     };
 
     public static int Run(string name)

@@ -45,8 +45,10 @@ public sealed class InterfaceSystem
         for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items);
     }
 
+    /// <summary>Fits the canvases to this frame's screen, then presses and clicks buttons.</summary>
     internal void DispatchClicks()
     {
+        FitCanvases();
         var pointer = _scene.Pointer;
         if (!pointer.WentDown && _pressed is null) return;
         if (pointer.WentDown)
