@@ -264,12 +264,28 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Colliders[i];
             _shapeScratch.Clear();
+            c.BuiltPlacement = PlacementInBody(rb, c, Vector3.Zero);
             c.BuildShapes(PlacementInBody(rb, c, rb.CenterOfMass), _shapeScratch);
             c.Body = body;
             AddShapes(c, body);
         }
         body.SetMassInertia(rb.Mass);
         PushPose(rb);
+    }
+
+    /// <summary>Code moved a collider relative to its body (not the body itself): its shapes must move too.</summary>
+    private bool CollidersMovedOnBody(Rigidbody rb)
+    {
+        var moved = false;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            var t = c.Transform;
+            if (t == rb.Transform || !t.HasChanged) continue;
+            t.HasChanged = false;
+            if (!PlacementInBody(rb, c, Vector3.Zero).Matches(c.BuiltPlacement)) moved = true;
+        }
+        return moved;
     }
 
     private static ShapePlacement PlacementInBody(Rigidbody rb, Collider c, Vector3 centerOfMass)

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void DispatchContacts()
     {
+        if (_events.Count == 0) return;
+        // Components enabled during this tick's steps meet their first frame before any contact.
+        _scene.RunFirstFrames();
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
