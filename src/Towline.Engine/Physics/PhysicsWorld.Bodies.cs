@@ -36,9 +36,7 @@ public sealed partial class PhysicsWorld
         }
         RefreshAllowedMotion(rb);
         rb.BeginCollide ??= a => OnBeginCollide(a, rb);
-        rb.EndCollide ??= a => OnEndCollide(a, rb);
         body.BeginCollide += rb.BeginCollide;
-        body.EndCollide += rb.EndCollide;
         _rigidbodies.Add(rb);
 
         // Colliders below that were on a static body or a body further up now ride this one.
@@ -63,13 +61,7 @@ public sealed partial class PhysicsWorld
         rb.KeepState(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
         JointsBodyLeaving(rb);
         body.BeginCollide -= rb.BeginCollide;
-        body.EndCollide -= rb.EndCollide;
-        for (var i = 0; i < rb.Colliders.Count; i++)
-        {
-            var c = rb.Colliders[i];
-            ForgetShapes(c);
-            ForgetCollisions(c);
-        }
+        for (var i = 0; i < rb.Colliders.Count; i++) ForgetShapes(rb.Colliders[i]);
         _world.Remove(body);
         rb.Body = null;
         rb.World = null;
@@ -95,7 +87,6 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         DropOverlaps(c);
-        ForgetCollisions(c);
         var rb = c.Attached;
         DetachShapes(c);
         c.World = null;
@@ -106,7 +97,6 @@ public sealed partial class PhysicsWorld
     internal void RebuildShapes(Collider c)
     {
         if (c.World != this) return;
-        ForgetCollisions(c);
         if (c.Attached is { } rb)
         {
             RebuildBody(rb);

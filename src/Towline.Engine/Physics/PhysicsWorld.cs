@@ -45,9 +45,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Acceleration of bodies that use gravity, in m/s².</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Bodies and colliders in the world (static colliders count one each).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1;
-
     public static int LayerMaskOf(int layer) => 1 << layer;
 
     /// <summary>
