@@ -64,20 +64,43 @@ public static class RunnerTemplates
         return player;
     }
 
+    /// <summary>Paint of the road cars by tier, from the starting car upwards.</summary>
+    public static readonly Vector4[] TierColours =
+    [
+        Rgba.FromBytes(232, 72, 60), Rgba.FromBytes(250, 160, 40), Rgba.FromBytes(70, 170, 90),
+        Rgba.FromBytes(60, 120, 230), Rgba.FromBytes(150, 80, 210),
+    ];
+
     /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true) =>
-        Vehicle(new Car(), config, name, speed, isCar, new Vector3(1.6f, 1.2f, 3.2f));
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null)
+    {
+        var size = new Vector3(1.6f, 1.2f, 3.2f);
+        var car = Vehicle(new Car(), config, name, speed, isCar, size);
+        RunnerModels.Car(car.SceneObject, size, new Material(name, colour ?? TierColours[0]));
+        return car;
+    }
 
-    public static Boat Boat(Config config, string name = "Boat", float speed = 400) =>
-        Vehicle(new Boat(), config, name, speed, isCar: false, new Vector3(1.8f, 1f, 4f));
+    public static Boat Boat(Config config, string name = "Boat", float speed = 400)
+    {
+        var size = new Vector3(1.8f, 1f, 4f);
+        var boat = Vehicle(new Boat(), config, name, speed, isCar: false, size);
+        RunnerModels.Boat(boat.SceneObject, size, new Material(name, Rgba.FromBytes(30, 140, 220)));
+        return boat;
+    }
 
-    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400) =>
-        Vehicle(new Airplane(), config, name, speed, isCar: false, new Vector3(1.4f, 1f, 4f));
+    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400)
+    {
+        var size = new Vector3(1.4f, 1f, 4f);
+        var plane = Vehicle(new Airplane(), config, name, speed, isCar: false, size);
+        RunnerModels.Airplane(plane.SceneObject, size, new Material(name, Rgba.FromBytes(245, 200, 40)));
+        return plane;
+    }
 
     /// <summary>The rope: a mesh two units long along local z, stretched between the pivots every frame.</summary>
     public static RopeFollow Rope(string name = "Rope")
     {
         var root = new SceneObject(name);
+        RunnerModels.Rope(root);
         return root.AddComponent<RopeFollow>();
     }
 
@@ -99,6 +122,7 @@ public static class RunnerTemplates
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
+        car.GizmoMesh = Primitives.Box(size);
         root.AddComponent(car);
         return car;
     }
