@@ -13,6 +13,7 @@ public static class QuickBench
         ["frameloop"] = FrameLoopScenario.Create,
         ["tweens"] = TweenScenario.Create,
         ["tweens-idle"] = TweenScenario.CreateIdle,
+        ["presentation"] = PresentationScenario.Create,
     };
 
     public static int Run(string name)

@@ -16,25 +16,15 @@ public sealed class InterfaceSystem
     internal InterfaceSystem(GameScene scene) => _scene = scene;
 
     /// <summary>
-    /// The topmost element under a screen point that catches the pointer (a button, or a visual that
-    /// catches it), and the button it belongs to if any. Covered buttons are never found.
+    /// The button a tap at this screen point reaches: the topmost element there that catches the
+    /// pointer (a button, or a visual that catches it) decides, and the answer is the button on it or
+    /// above it in the hierarchy, null if there is none. Covered buttons are never found; whether the
+    /// button can click is left to the caller (<see cref="Button.CanClick"/>).
     /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
         FitCanvases();
-        for (var c = _ordered.Count - 1; c >= 0; c--)
-        {
-            var hit = TopmostCatcher(_ordered[c].SceneObject, screenPoint);
-            if (hit is null) continue;
-            for (var t = hit.Transform; t is not null; t = t.Parent)
-            {
-                var button = t.SceneObject.GetComponent<Button>();
-                if (button is not null) return button;
-                if (t.SceneObject == _ordered[c].SceneObject) break;
-            }
-            return null;
-        }
-        return null;
+        return FindButton(screenPoint);
     }
 
     /// <summary>Every active visual of every enabled canvas, bottom first. The list is cleared and reused.</summary>
@@ -54,11 +44,11 @@ public sealed class InterfaceSystem
         if (pointer.WentDown)
         {
             if (_pressed is not null) _pressed.IsPressed = false;
-            _pressed = Clickable(ButtonAt(pointer.Position));
+            _pressed = Clickable(FindButton(pointer.Position));
         }
         if (_pressed is null) return;
 
-        var over = Clickable(ButtonAt(pointer.Position)) == _pressed;
+        var over = Clickable(FindButton(pointer.Position)) == _pressed;
         if (pointer.WentUp || !pointer.IsHeld)
         {
             var released = _pressed;
@@ -68,6 +58,23 @@ public sealed class InterfaceSystem
             return;
         }
         _pressed.IsPressed = over;
+    }
+
+    private Button? FindButton(Vector2 screenPoint)
+    {
+        for (var c = _ordered.Count - 1; c >= 0; c--)
+        {
+            var hit = TopmostCatcher(_ordered[c].SceneObject, screenPoint);
+            if (hit is null) continue;
+            for (var t = hit.Transform; t is not null; t = t.Parent)
+            {
+                var button = t.SceneObject.GetComponent<Button>();
+                if (button is not null) return button;
+                if (t.SceneObject == _ordered[c].SceneObject) break;
+            }
+            return null;
+        }
+        return null;
     }
 
     private static Button? Clickable(Button? button) => button is not null && button.CanClick ? button : null;
