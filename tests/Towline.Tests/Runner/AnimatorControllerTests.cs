@@ -66,19 +66,23 @@ public class AnimatorControllerTests
     }
 
     [Fact]
-    public void OnExitWater_LeavesSitAtExactly005ThroughFramesWithoutASteeringStep()
+    public void OnExitWater_LeavesSitAtExactly005UntilTheNextSteeringStep()
     {
         var stage = new CharacterStage();
-        stage.Controller.TrySit(0.7f);
+        stage.Movement.Enabled = true;
+        stage.Movement.Direction = 0.8f;
         stage.Controller.OnWater();
         stage.Seconds(0.5f);
+        var crouch = stage.Sit;
+        Assert.True(crouch > 0.3f);
 
         stage.Controller.OnExitWater();
-        for (var i = 0; i < 10; i++) stage.Loop.Tick(0.004f);
+        for (var i = 0; i < 4; i++) stage.Loop.Tick(0.004f); // frames, but not yet a physics step
 
         Assert.Equal(0.05f, stage.Sit);
-        stage.Controller.TrySit(0.6f);
-        Assert.Equal(0.6f, stage.Sit);
+        stage.Loop.Tick(0.004f);
+        Assert.NotEqual(0.05f, stage.Sit);
+        Assert.True(stage.Sit >= crouch);
     }
 
     [Fact]

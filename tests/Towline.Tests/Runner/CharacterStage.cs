@@ -9,7 +9,7 @@ using Towline.Runner;
 
 namespace Towline.Tests.Runner;
 
-/// <summary>A scene with a game manager and one character copied from its template, standing on a floor.</summary>
+/// <summary>A scene with a game manager and one character copied from the real template, standing on a floor.</summary>
 internal sealed class CharacterStage
 {
     public readonly GameScene Scene = new();
@@ -18,6 +18,7 @@ internal sealed class CharacterStage
     public readonly Config Config = new();
     public readonly SceneObject Character;
     public readonly AnimatorController Controller;
+    public readonly PlayerMovement Movement;
 
     public CharacterStage()
     {
@@ -29,8 +30,9 @@ internal sealed class CharacterStage
         floor.Size = new Vector3(40, 1, 40);
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
 
-        Character = Scene.Instantiate(Template(), null, Vector3.Zero, Towline.Engine.Euler.FromDegrees(0, 89, 0));
+        Character = Scene.Instantiate(CharacterPrefab.Build(Config).SceneObject, null, Vector3.Zero, Towline.Engine.Euler.FromDegrees(0, 89, 0));
         Controller = Character.GetComponentInChildren<AnimatorController>()!;
+        Movement = Character.GetComponent<PlayerMovement>()!;
         Loop.Tick(GameClock.FixedDelta);
     }
 
@@ -42,19 +44,5 @@ internal sealed class CharacterStage
     {
         var frames = (int)MathF.Round(seconds / GameClock.FixedDelta);
         for (var i = 0; i < frames; i++) Loop.Tick(GameClock.FixedDelta);
-    }
-
-    private static SceneObject Template()
-    {
-        var root = new SceneObject("Character");
-        var body = root.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.FrozenRotation = RotationAxes.All;
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.6f, 1.7f, 0.6f);
-        collider.Center = new Vector3(0, 0.85f, 0);
-        collider.IsTrigger = true;
-        CharacterModel.Build(root, collider, out _, out _);
-        return root;
     }
 }
