@@ -63,13 +63,14 @@ public class ButtonClickTests
         Assert.Equal(2, button.Clicks);
     }
 
-    public enum Blocked { ObjectInactive, ParentInactive, NotInteractable, ComponentDisabled }
+    public enum Blocked { ObjectInactive, ParentInactive, NotInteractable, ComponentDisabled, PopupScaledToNothing }
 
     [Theory]
     [InlineData(Blocked.ObjectInactive)]
     [InlineData(Blocked.ParentInactive)]
     [InlineData(Blocked.NotInteractable)]
     [InlineData(Blocked.ComponentDisabled)]
+    [InlineData(Blocked.PopupScaledToNothing)]
     public void Tap_OnButtonThatCannotClick_ClicksNothing(Blocked how)
     {
         var ui = new InterfaceFixture();
@@ -81,6 +82,7 @@ public class ButtonClickTests
             case Blocked.ParentInactive: panel.SetActive(false); break;
             case Blocked.NotInteractable: button.Button.Interactable = false; break;
             case Blocked.ComponentDisabled: button.Button.Enabled = false; break;
+            case Blocked.PopupScaledToNothing: panel.Transform.LocalScale = Vector3.Zero; break;
         }
 
         ui.Tap(Centre);
