@@ -60,6 +60,7 @@ internal sealed class LevelWorld
         Creator = Scene.CreateObject("LevelCreator").AddComponent<LevelCreator>();
         Creator.Construct(new Factory(Scene, Config), Config, save, Experience, money);
         ServiceLocator.LevelCreator = Creator;
+        ServiceLocator.ExperienceSystem = Experience;
 
         Creator.CreateLevel();
         Player = Scene.FindFirst<Player>()!;
