@@ -9,5 +9,11 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(GameScene scene) => _scene = scene;
 
-    internal void Evaluate(float dt) { }
+    /// <summary>Every enabled animator poses its bones, then each runs its IK pass.</summary>
+    internal void Evaluate(float dt)
+    {
+        var animators = _scene.Registry<Animator>();
+        for (var i = 0; i < animators.Count; i++) animators[i].Evaluate(dt);
+        for (var i = 0; i < animators.Count; i++) animators[i].RunIkPass();
+    }
 }

@@ -43,8 +43,9 @@ public sealed partial class GameScene
     internal void RefreshComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        // Activate creates a disabled component but leaves it off; switching one off on a live object must stop it.
         if (c.SceneObject.IsLive) Activate(c);
-        else Deactivate(c);
+        if (!c.SceneObject.IsLive || !c.Enabled) Deactivate(c);
     }
 
     /// <summary>An object moved out of this scene: its components stop as if deactivated.</summary>

@@ -48,6 +48,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DisablingComponentOnLiveObject_StopsItsMomentsUntilEnabledAgain()
+    {
+        var (_, loop, journal, parent, _) = Tree();
+        var recorder = parent.GetComponent<MomentRecorder>()!;
+        loop.Tick(GameClock.FixedDelta);
+        journal.Clear();
+
+        recorder.Enabled = false;
+        loop.Tick(GameClock.FixedDelta);
+        Assert.Equal(new[] { "P:Disabled", "C:Step", "C:Frame", "C:LateFrame" }, journal);
+
+        journal.Clear();
+        recorder.Enabled = true;
+        loop.Tick(GameClock.FixedDelta);
+        Assert.Equal(new[] { "P:Enabled", "C:Step", "P:Step", "C:Frame", "P:Frame", "C:LateFrame", "P:LateFrame" }, journal);
+    }
+
+    [Fact]
     public void ActivatingParent_ReachesInactiveChildOnlyWhenChildIsActiveItself()
     {
         var scene = new GameScene();

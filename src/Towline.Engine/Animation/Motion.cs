@@ -1,0 +1,11 @@
+namespace Towline.Engine.Animation;
+
+/// <summary>What a state plays: a clip, or a blend of motions by a parameter.</summary>
+public abstract class Motion
+{
+    /// <summary>Seconds one cycle lasts; a state's normalised time counts cycles of it.</summary>
+    public abstract float Length { get; }
+
+    /// <summary>Writes the pose at <paramref name="time"/> seconds into <paramref name="into"/>.</summary>
+    public abstract void Sample(float time, Animator animator, Pose into);
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Towline.Engine.Physics;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    /// <summary>True when the boxes overlap or touch.</summary>
+    public bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X &&
+        Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
+        Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
+
+    public bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.X <= Max.X &&
+        point.Y >= Min.Y && point.Y <= Max.Y &&
+        point.Z >= Min.Z && point.Z <= Max.Z;
+
+    public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+}

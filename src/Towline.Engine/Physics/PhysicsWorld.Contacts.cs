@@ -1,0 +1,200 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Towline.Engine.Diagnostics;
+using Towline.Engine.Scene;
+
+namespace Towline.Engine.Physics;
+
+// Trigger overlaps and solid touches, turned into enter, exit and collision moments after the step.
+public sealed partial class PhysicsWorld
+{
+    private HashSet<ColliderPair> _overlaps = new();
+    private HashSet<ColliderPair> _stepOverlaps = new();
+    private readonly Dictionary<ColliderPair, int> _touching = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<ColliderPair> _pairScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    internal void RecordOverlap(Collider a, Collider b) => _stepOverlaps.Add(new ColliderPair(a, b));
+
+    /// <summary>
+    /// Trigger and collision moments of the step just taken (and exits raised since), to every
+    /// component of both objects, enabled or not. Moments raised meanwhile are delivered in the same pass.
+    /// </summary>
+    internal void DispatchContacts()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEntered:
+                    Deliver(e.A, e.B, e.Kind, null);
+                    Deliver(e.B, e.A, e.Kind, null);
+                    break;
+                case ContactKind.TriggerExited:
+                    Deliver(e.A, e.B, e.Kind, null);
+                    Deliver(e.B, e.A, e.Kind, null);
+                    break;
+                default:
+                    Deliver(e.A, e.B, e.Kind, new Collision { Other = e.B, Point = e.Point, Normal = -e.Normal });
+                    Deliver(e.B, e.A, e.Kind, new Collision { Other = e.A, Point = e.Point, Normal = e.Normal });
+                    break;
+            }
+        }
+        _events.Clear();
+    }
+
+    private static void Deliver(Collider self, Collider other, ContactKind kind, Collision? collision)
+    {
+        var owner = self.SceneObject;
+        if (owner.IsDestroyed) return;
+        var components = owner.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEntered: component.OnTriggerEntered(other); break;
+                    case ContactKind.TriggerExited: component.OnTriggerExited(other); break;
+                    default: component.OnCollided(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{component.GetType().Name} on '{owner.Name}': {ex}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Overlaps lost since the last step become exits, except where both bodies were asleep: Jitter stops
+    /// testing sleeping bodies, yet they still overlap. New overlaps become enters.
+    /// </summary>
+    private void DiffOverlaps()
+    {
+        foreach (var pair in _overlaps)
+        {
+            if (_stepOverlaps.Contains(pair)) continue;
+            if (IsAsleep(pair.First) && IsAsleep(pair.Second))
+            {
+                _stepOverlaps.Add(pair);
+                continue;
+            }
+            _events.Add(new ContactEvent(ContactKind.TriggerExited, pair.First, pair.Second, Vector3.Zero, Vector3.Zero));
+        }
+        foreach (var pair in _stepOverlaps)
+        {
+            if (!_overlaps.Contains(pair))
+                _events.Add(new ContactEvent(ContactKind.TriggerEntered, pair.First, pair.Second, Vector3.Zero, Vector3.Zero));
+        }
+        (_overlaps, _stepOverlaps) = (_stepOverlaps, _overlaps);
+        _stepOverlaps.Clear();
+    }
+
+    private static bool IsAsleep(Collider c) => c.Attached is not { } rb || !rb.WasAwakeBeforeStep;
+
+    /// <summary>A collider leaves: every overlap it had ends now.</summary>
+    private void DropOverlaps(Collider c)
+    {
+        _pairScratch.Clear();
+        foreach (var pair in _overlaps)
+        {
+            if (pair.Involves(c)) _pairScratch.Add(pair);
+        }
+        for (var i = 0; i < _pairScratch.Count; i++)
+        {
+            var pair = _pairScratch[i];
+            _overlaps.Remove(pair);
+            _events.Add(new ContactEvent(ContactKind.TriggerExited, pair.First, pair.Second, Vector3.Zero, Vector3.Zero));
+        }
+        _pairScratch.Clear();
+    }
+
+    /// <summary>Touch counts of the collider's pairs go: their contacts are removed without an end event.</summary>
+    private void ForgetCollisions(Collider c)
+    {
+        if (_touching.Count == 0) return;
+        _pairScratch.Clear();
+        foreach (var pair in _touching.Keys)
+        {
+            if (pair.Involves(c)) _pairScratch.Add(pair);
+        }
+        for (var i = 0; i < _pairScratch.Count; i++) _touching.Remove(_pairScratch[i]);
+        _pairScratch.Clear();
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.World != this || c.Body is not { } body) return;
+        if (c.IsTrigger)
+        {
+            // Cached contacts would keep holding up whatever rests on it: remove them and wake the others.
+            _arbiterScratch.Clear();
+            foreach (var arbiter in body.Contacts)
+            {
+                if (Involves(arbiter, c)) _arbiterScratch.Add(arbiter);
+            }
+            for (var i = 0; i < _arbiterScratch.Count; i++)
+            {
+                var arbiter = _arbiterScratch[i];
+                var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+                _world.Remove(arbiter);
+                if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+            }
+            _arbiterScratch.Clear();
+            ForgetCollisions(c);
+        }
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+    }
+
+    private bool Involves(Arbiter arbiter, Collider c)
+    {
+        var key = arbiter.Handle.Data.Key;
+        return _shapeOwners.GetValueOrDefault(key.Key1) == c || _shapeOwners.GetValueOrDefault(key.Key2) == c;
+    }
+
+    /// <summary>Raised on each of the two bodies: the first one of ours takes it.</summary>
+    private void OnBeginCollide(Arbiter arbiter, Rigidbody self)
+    {
+        if (!TakesCollisionEvent(arbiter, self, out var pair)) return;
+        var count = _touching.GetValueOrDefault(pair);
+        _touching[pair] = count + 1;
+        if (count > 0) return;
+        ref var contact = ref arbiter.Handle.Data.Contact0;
+        var point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();
+        var normal = contact.Normal.ToNumerics();
+        // Jitter's normal points from Body1 to Body2; the event's from A to B.
+        var (a, b) = ColliderOf(arbiter, arbiter.Body1) == pair.First ? (pair.First, pair.Second) : (pair.Second, pair.First);
+        _events.Add(new ContactEvent(ContactKind.Collided, a, b, point, normal));
+    }
+
+    private void OnEndCollide(Arbiter arbiter, Rigidbody self)
+    {
+        if (!TakesCollisionEvent(arbiter, self, out var pair)) return;
+        if (!_touching.TryGetValue(pair, out var count)) return;
+        if (count <= 1) _touching.Remove(pair);
+        else _touching[pair] = count - 1;
+    }
+
+    private bool TakesCollisionEvent(Arbiter arbiter, Rigidbody self, out ColliderPair pair)
+    {
+        pair = default;
+        if (arbiter.Body1 != self.Body && arbiter.Body1.Tag is Rigidbody) return false;
+        var key = arbiter.Handle.Data.Key;
+        if (!_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b)) return false;
+        pair = new ColliderPair(a, b);
+        return true;
+    }
+
+    private Collider? ColliderOf(Arbiter arbiter, RigidBody body)
+    {
+        var key = arbiter.Handle.Data.Key;
+        var a = _shapeOwners.GetValueOrDefault(key.Key1);
+        return a is not null && a.Body == body ? a : _shapeOwners.GetValueOrDefault(key.Key2);
+    }
+}

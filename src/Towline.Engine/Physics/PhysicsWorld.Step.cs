@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Towline.Engine.Physics;
+
+// One fixed step: code-moved transforms in, forces and gravity, Jitter's step, poses out.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _queryHits = new();
+
+    internal void Step(float dt)
+    {
+        BuildPendingJoints();
+        PushStatics();
+        PushBodies(dt);
+        _stepOverlaps.Clear();
+        _world.Step(dt, false);
+        FindKinematicOverlaps();
+        PullBodies();
+        DiffOverlaps();
+    }
+
+    private void PushStatics()
+    {
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            if (!t.HasChanged) continue;
+            t.HasChanged = false;
+            if (t.LossyScale != c.BuiltScale)
+            {
+                RebuildShapes(c);
+                continue;
+            }
+            c.Body!.Position = t.Position.ToJitter();
+            c.Body.Orientation = t.Rotation.ToJitter();
+        }
+    }
+
+    private void PushBodies(float dt)
+    {
+        SortBodiesByDepth();
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            var body = rb.Body!;
+            if (rb.Transform.HasChanged)
+            {
+                PushPose(rb);
+                rb.Transform.HasChanged = false;
+            }
+            rb.WasAwakeBeforeStep = body.IsActive;
+            var force = rb.PendingForce;
+            rb.PendingForce = Vector3.Zero;
+            if (rb.IsKinematic || !body.IsActive) continue;
+            // Continuous force and gravity as velocity changes: exact, and in this very step.
+            var dv = force * (dt / body.Mass);
+            if (rb.UseGravity) dv += Gravity * dt;
+            if (dv != Vector3.Zero) body.Velocity += dv.ToJitter();
+        }
+    }
+
+    /// <summary>Parents before children, so that a child's world pose is written after its parent moved.</summary>
+    private void SortBodiesByDepth()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var depth = 0;
+            for (var t = _rigidbodies[i].Transform.Parent; t is not null; t = t.Parent) depth++;
+            _rigidbodies[i].Depth = depth;
+        }
+        for (var i = 1; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            var j = i - 1;
+            while (j >= 0 && _rigidbodies[j].Depth > rb.Depth)
+            {
+                _rigidbodies[j + 1] = _rigidbodies[j];
+                j--;
+            }
+            _rigidbodies[j + 1] = rb;
+        }
+    }
+
+    private void PullBodies()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            // A kinematic body that its parent carried along follows the parent; it is pushed next step.
+            if (rb.IsKinematic && t.HasChanged) continue;
+            if (!body.IsActive && !rb.WasAwakeBeforeStep) continue;
+            var rotation = body.Orientation.ToNumerics();
+            t.SetPositionAndRotation(body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
+            t.HasChanged = false;
+        }
+    }
+
+    /// <summary>
+    /// Jitter only tests pairs with a dynamic body; a kinematic body in a static or kinematic trigger
+    /// (or carrying one) is tested here.
+    /// </summary>
+    private void FindKinematicOverlaps()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            if (!rb.IsKinematic || !rb.Body!.IsActive) continue;
+            for (var c = 0; c < rb.Colliders.Count; c++)
+            {
+                var collider = rb.Colliders[c];
+                for (var s = 0; s < collider.Shapes.Count; s++) QueryKinematicShape(rb.Body, collider, collider.Shapes[s]);
+            }
+        }
+    }
+
+    private void QueryKinematicShape(RigidBody body, Collider collider, RigidBodyShape shape)
+    {
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
+        for (var i = 0; i < _queryHits.Count; i++)
+        {
+            if (_queryHits[i] is not RigidBodyShape other) continue;
+            var otherBody = other.RigidBody;
+            if (otherBody == body || otherBody.MotionType == MotionType.Dynamic) continue;
+            if (ColliderOf(other) is not { } otherCollider) continue;
+            if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
+            if (_jointedPairs.Count > 0 && _jointedPairs.Contains(body.RigidBodyId, otherBody.RigidBodyId)) continue;
+            var orientationA = body.Orientation;
+            var orientationB = otherBody.Orientation;
+            var positionA = body.Position;
+            var positionB = otherBody.Position;
+            if (NarrowPhase.Overlap(shape, other, orientationA, orientationB, positionA, positionB))
+                RecordOverlap(collider, otherCollider);
+        }
+        _queryHits.Clear();
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Towline.Engine.Physics;
+
+/// <summary>The nearest collider a ray met.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Towline.Engine.Scene;
+
+namespace Towline.Engine.Physics;
+
+/// <summary>
+/// Makes its object (and the colliders on it and below it, down to the next rigid body) move under
+/// physics. Values set before the body joins a world are kept and applied when it does.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    /// <summary>Jitter2 refuses zero mass; lighter settings are raised to this.</summary>
+    public const float MinimumMass = 1e-3f;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RotationAxes _frozenRotation;
+
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;
+    internal readonly List<Collider> Colliders = new();
+
+    /// <summary>Centre of mass in the body's frame (world units, unscaled); the Jitter body sits there.</summary>
+    internal Vector3 CenterOfMass;
+
+    /// <summary>Continuous force gathered since the last step, applied in full by the coming one.</summary>
+    internal Vector3 PendingForce;
+    internal bool WasAwakeBeforeStep;
+    internal int Depth;
+
+    /// <summary>Cached handlers for the body's collision events.</summary>
+    internal Action<Arbiter>? BeginCollide;
+    internal Action<Arbiter>? EndCollide;
+
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity.ToNumerics();
+        set
+        {
+            _velocity = value;
+            World?.SetVelocity(this, value);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity.ToNumerics();
+        set
+        {
+            _angularVelocity = value;
+            World?.SetAngularVelocity(this, value);
+        }
+    }
+
+    /// <summary>Mass in kilograms; at least <see cref="MinimumMass"/>.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            var mass = MathF.Max(MinimumMass, float.IsFinite(value) ? value : MinimumMass);
+            if (_mass == mass) return;
+            _mass = mass;
+            World?.RefreshMass(this);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            if (_useGravity == value) return;
+            _useGravity = value;
+            World?.Wake(this);
+        }
+    }
+
+    /// <summary>A kinematic body moves only by its velocity or by code, and pushes dynamic bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            World?.RefreshMotionType(this);
+        }
+    }
+
+    public RotationAxes FrozenRotation
+    {
+        get => _frozenRotation;
+        set
+        {
+            if (_frozenRotation == value) return;
+            _frozenRotation = value;
+            World?.RefreshAllowedMotion(this);
+        }
+    }
+
+    /// <summary>World position of the object as the physics world holds it.</summary>
+    public Vector3 Position => Transform.Position;
+
+    public Quaternion Rotation => Transform.Rotation;
+
+    public bool IsSleeping => Body is { IsActive: false };
+
+    /// <summary>
+    /// Adds a continuous force (newtons): the coming step changes the velocity by force / mass × step.
+    /// Forces add up until that step; kinematic bodies ignore them.
+    /// </summary>
+    public void AddForce(Vector3 force)
+    {
+        PendingForce += force;
+        World?.Wake(this);
+    }
+
+    /// <summary>Teleports the body; velocity is kept.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        Transform.Position = position;
+        World?.PushPose(this);
+    }
+
+    /// <summary>Turns the body at once; angular velocity is kept.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        Transform.Rotation = rotation;
+        World?.PushPose(this);
+    }
+
+    public void WakeUp() => World?.Wake(this);
+
+    protected internal override void OnEnabled() => Scene?.Physics.AddRigidbody(this);
+
+    protected internal override void OnDisabled() => World?.RemoveRigidbody(this);
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the values readable after the body leaves its world.</summary>
+    internal void KeepState(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
+}

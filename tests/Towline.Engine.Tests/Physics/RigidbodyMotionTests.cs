@@ -1,0 +1,57 @@
+using System.Numerics;
+using Towline.Engine.Physics;
+
+namespace Towline.Engine.Tests.Physics;
+
+public class RigidbodyMotionTests
+{
+    private const float Dt = PhysicsHarness.Dt;
+
+    [Fact]
+    public void ConstantVelocity_MovesExactlyVelocityTimesStepEachStep()
+    {
+        var h = new PhysicsHarness();
+        var rb = h.Body("mover", Vector3.Zero);
+        rb.Velocity = new Vector3(8f, 0f, 0.003f);
+        h.Steps(1);
+        var before = rb.Transform.Position;
+        h.Steps(10);
+        var moved = rb.Transform.Position - before;
+        Assert.Equal(10 * 8f * Dt, moved.X, 4);
+        Assert.Equal(10 * 0.003f * Dt, moved.Z, 6);
+        Assert.Equal(new Vector3(8f, 0f, 0.003f), rb.Velocity);
+    }
+
+    [Theory]
+    [InlineData(1f, 10f)]
+    [InlineData(4f, 10f)]
+    [InlineData(0.5f, -3f)]
+    public void ContinuousForce_ChangesVelocityByForceOverMassTimesStep_InTheComingStep(float mass, float force)
+    {
+        var h = new PhysicsHarness();
+        var rb = h.Body("pushed", Vector3.Zero);
+        rb.Mass = mass;
+        h.Steps(1);
+        rb.AddForce(new Vector3(force, 0f, 0f));
+        h.Steps(1);
+        Assert.Equal(force / mass * Dt, rb.Velocity.X, 5);
+        h.Steps(1);
+        Assert.Equal(force / mass * Dt, rb.Velocity.X, 5);
+    }
+
+    [Fact]
+    public void Gravity_OnFallsFromTheFirstStep_OffKeepsVelocity()
+    {
+        var h = new PhysicsHarness();
+        var falling = h.Body("falling", new Vector3(0, 10, 0), gravity: true);
+        var floating = h.Body("floating", new Vector3(5, 10, 0), gravity: false);
+        h.Steps(1);
+        Assert.Equal(-9.81f * Dt, falling.Velocity.Y, 5);
+        Assert.Equal(0f, floating.Velocity.Y);
+
+        falling.UseGravity = false;
+        h.Steps(3);
+        Assert.Equal(-9.81f * Dt, falling.Velocity.Y, 5);
+        Assert.Equal(10f, floating.Transform.Position.Y);
+    }
+}
