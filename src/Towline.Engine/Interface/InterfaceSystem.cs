@@ -1,13 +1,140 @@
+using System.Numerics;
 using Towline.Engine.Scene;
 
 namespace Towline.Engine.Interface;
 
-/// <summary>Hit tests the pointer against the scene's buttons and dispatches clicks.</summary>
+/// <summary>
+/// Lays the canvases out for the pointer's screen, hit tests the pointer against buttons and
+/// dispatches clicks, and lists the visuals in draw order for the host.
+/// </summary>
 public sealed class InterfaceSystem
 {
     private readonly GameScene _scene;
+    private readonly List<Canvas> _ordered = new();
+    private Button? _pressed;
 
     internal InterfaceSystem(GameScene scene) => _scene = scene;
 
-    internal void DispatchClicks() { }
+    /// <summary>
+    /// The topmost element under a screen point that catches the pointer (a button, or a visual that
+    /// catches it), and the button it belongs to if any. Covered buttons are never found.
+    /// </summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        FitCanvases();
+        for (var c = _ordered.Count - 1; c >= 0; c--)
+        {
+            var hit = TopmostCatcher(_ordered[c].SceneObject, screenPoint);
+            if (hit is null) continue;
+            for (var t = hit.Transform; t is not null; t = t.Parent)
+            {
+                var button = t.SceneObject.GetComponent<Button>();
+                if (button is not null) return button;
+                if (t.SceneObject == _ordered[c].SceneObject) break;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>Every active visual of every enabled canvas, bottom first. The list is cleared and reused.</summary>
+    public void CollectDrawList(List<InterfaceDrawItem> items)
+    {
+        items.Clear();
+        FitCanvases();
+        for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items);
+    }
+
+    internal void DispatchClicks()
+    {
+        var pointer = _scene.Pointer;
+        if (!pointer.WentDown && _pressed is null) return;
+        if (pointer.WentDown)
+        {
+            if (_pressed is not null) _pressed.IsPressed = false;
+            _pressed = Clickable(ButtonAt(pointer.Position));
+        }
+        if (_pressed is null) return;
+
+        var over = Clickable(ButtonAt(pointer.Position)) == _pressed;
+        if (pointer.WentUp || !pointer.IsHeld)
+        {
+            var released = _pressed;
+            released.IsPressed = false;
+            _pressed = null;
+            if (over && pointer.WentUp) released.Click();
+            return;
+        }
+        _pressed.IsPressed = over;
+    }
+
+    private static Button? Clickable(Button? button) => button is not null && button.CanClick ? button : null;
+
+    private void FitCanvases()
+    {
+        var canvases = _scene.Registry<Canvas>();
+        _ordered.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var at = _ordered.Count;
+            while (at > 0 && _ordered[at - 1].SortOrder > canvas.SortOrder) at--;
+            _ordered.Insert(at, canvas);
+            canvas.FitScreen(_scene.Pointer.ScreenWidth, _scene.Pointer.ScreenHeight);
+        }
+    }
+
+    /// <summary>Children are on top of their parent and later children on top of earlier ones.</summary>
+    private static SceneObject? TopmostCatcher(SceneObject o, Vector2 point)
+    {
+        var children = o.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf) continue;
+            var hit = TopmostCatcher(child, point);
+            if (hit is not null) return hit;
+        }
+        return CatchesPointer(o) && o.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(point) ? o : null;
+    }
+
+    private static bool CatchesPointer(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is Button || c is InterfaceVisual { CatchesPointer: true }) return true;
+        }
+        return false;
+    }
+
+    private static void Collect(SceneObject o, List<InterfaceDrawItem> items)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is InterfaceVisual { IsActiveAndEnabled: true } visual) items.Add(DrawItem(visual));
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf) Collect(child, items);
+        }
+    }
+
+    private static InterfaceDrawItem DrawItem(InterfaceVisual visual)
+    {
+        var rect = visual.Rect;
+        var transform = visual.Transform;
+        var scale = transform.LossyScale;
+        var color = visual.Color;
+        if (visual is Image && visual.GetComponent<Button>() is { } button) color *= button.Tint;
+        // Screen-space interface turns about the screen's normal only; z of the turn is the angle.
+        var up = transform.Up;
+        var rotation = MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+        return new InterfaceDrawItem(visual, rect.ScreenPosition, rect.Size * new Vector2(scale.X, scale.Y), rect.Pivot, rotation, color, scale.Y);
+    }
 }

@@ -53,15 +53,52 @@ public sealed partial class PhysicsWorld
                 PushPose(rb);
                 rb.Transform.HasChanged = false;
             }
-            rb.WasAwakeBeforeStep = body.IsActive;
             var force = rb.PendingForce;
+            var torque = rb.PendingTorque;
             rb.PendingForce = Vector3.Zero;
-            if (rb.IsKinematic || !body.IsActive) continue;
+            rb.PendingTorque = Vector3.Zero;
+            if (rb.IsKinematic)
+            {
+                DriveKinematic(rb, body, dt);
+                rb.WasAwakeBeforeStep = body.IsActive;
+                continue;
+            }
+            rb.WasAwakeBeforeStep = body.IsActive;
+            if (!body.IsActive) continue;
             // Continuous force and gravity as velocity changes: exact, and in this very step.
             var dv = force * (dt / body.Mass);
             if (rb.UseGravity) dv += Gravity * dt;
-            if (dv != Vector3.Zero) body.Velocity += dv.ToJitter();
+            // Through the raw data: the property would count every gravity step as a push and keep resting bodies awake.
+            if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
+            if (torque != Vector3.Zero)
+                body.AngularVelocity += JVector.Transform((torque * dt).ToJitter(), body.Data.InverseInertiaWorld);
         }
+    }
+
+    /// <summary>A kinematic body sent somewhere by code gets there by velocity, which pushes others properly.</summary>
+    private static void DriveKinematic(Rigidbody rb, RigidBody body, float dt)
+    {
+        if (!rb.HasTarget)
+        {
+            if (!rb.SweptLastStep) return;
+            rb.SweptLastStep = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        rb.HasTarget = false;
+        rb.SweptLastStep = true;
+        var rotation = Quaternion.Normalize(rb.TargetRotation);
+        var target = rb.TargetPosition + Vector3.Transform(rb.CenterOfMass, rotation);
+        body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJitter();
+        var turn = rotation * Quaternion.Conjugate(body.Orientation.ToNumerics());
+        if (turn.W < 0) turn = -turn;
+        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        body.AngularVelocity = sinHalf > 1e-7f
+            ? (new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt)).ToJitter()
+            : JVector.Zero;
+        body.SetActivationState(true);
     }
 
     /// <summary>Parents before children, so that a child's world pose is written after its parent moved.</summary>

@@ -29,6 +29,13 @@ public sealed class Rigidbody : Component
 
     /// <summary>Continuous force gathered since the last step, applied in full by the coming one.</summary>
     internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+
+    /// <summary>Where <see cref="MovePosition"/> / <see cref="MoveRotation"/> send a kinematic body in the coming step.</summary>
+    internal Vector3 TargetPosition;
+    internal Quaternion TargetRotation;
+    internal bool HasTarget;
+    internal bool SweptLastStep;
     internal bool WasAwakeBeforeStep;
     internal int Depth;
 
@@ -80,7 +87,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body moves only by its velocity or by code, and pushes dynamic bodies without being pushed.</summary>
+    /// <summary>
+    /// A kinematic body moves only by code (transform writes teleport it, <see cref="MovePosition"/> sweeps it)
+    /// and pushes dynamic bodies without being pushed. Velocity writes are ignored while kinematic; making a
+    /// body kinematic stops it where it is.
+    /// </summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -120,19 +131,47 @@ public sealed class Rigidbody : Component
         World?.Wake(this);
     }
 
-    /// <summary>Teleports the body; velocity is kept.</summary>
+    /// <summary>A continuous force applied at a world point: it also turns the body, unless rotation is frozen.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
+    {
+        PendingForce += force;
+        PendingTorque += Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        World?.Wake(this);
+    }
+
+    /// <summary>
+    /// Places the body. A dynamic body is teleported at once, keeping its velocity. A kinematic body
+    /// travels there during the coming step, pushing what is in its way.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (IsKinematic && World is not null)
+        {
+            if (!HasTarget) TargetRotation = Transform.Rotation;
+            TargetPosition = position;
+            HasTarget = true;
+            return;
+        }
         Transform.Position = position;
         World?.PushPose(this);
     }
 
-    /// <summary>Turns the body at once; angular velocity is kept.</summary>
+    /// <summary>Turns the body, like <see cref="MovePosition"/> places it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (IsKinematic && World is not null)
+        {
+            if (!HasTarget) TargetPosition = Transform.Position;
+            TargetRotation = rotation;
+            HasTarget = true;
+            return;
+        }
         Transform.Rotation = rotation;
         World?.PushPose(this);
     }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Position.ToNumerics();
 
     public void WakeUp() => World?.Wake(this);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Engine.Animation;
+using Towline.Engine.Audio;
 using Towline.Engine.Input;
 using Towline.Engine.Interface;
 using Towline.Engine.Physics;
@@ -42,6 +43,9 @@ public sealed partial class GameScene
     public PhysicsWorld Physics { get; }
     public InterfaceSystem Interface { get; }
     public AnimationSystem Animation { get; }
+
+    /// <summary>Where audio sources are heard; the host sets its device's backend, tests and headless runs stay silent.</summary>
+    public IAudioBackend AudioBackend { get; set; } = SilentAudioBackend.Instance;
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> or as a root.</summary>

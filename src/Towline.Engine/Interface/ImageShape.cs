@@ -1,0 +1,20 @@
+namespace Towline.Engine.Interface;
+
+/// <summary>What an <see cref="Image"/> fills its rectangle with; the host draws each kind.</summary>
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+
+    /// <summary>An ellipse filling the rectangle.</summary>
+    Circle,
+
+    /// <summary>An outline ellipse; <see cref="Image.RingThickness"/> sets the band.</summary>
+    Ring,
+
+    /// <summary>A five-pointed star filling the rectangle.</summary>
+    Star,
+
+    /// <summary>A pointing hand, fingertip at the top of the rectangle.</summary>
+    HandIcon,
+}
