@@ -1,30 +1,19 @@
 using Towline.Core;
-using Towline.Engine.Scene;
-using Towline.Engine.Storage;
-using Towline.Ui;
+using Towline.Tests.Fixtures;
+using Towline.Tests.Harness;
 
 namespace Towline.Tests.Core;
 
 public class ExperienceSystemTests
 {
-    // Three rows with thresholds 100, 200 and 400.
-    private static Config ThreeRowTable()
+    // The fixture's table has three rows with thresholds 100, 200 and 400.
+    private static (GameHarness Game, ExperienceSystem System) Compose(int level, int experience)
     {
-        var config = new Config();
-        foreach (var threshold in new[] { 100, 200, 400 }) config.LevelProgress.Add(new LevelProgress { Experience = threshold });
-        return config;
-    }
-
-    private static (ExperienceSystem System, Money Money, SaveSystem Saves, PreferenceStore Store) Compose(int level, int experience)
-    {
-        var scene = new GameScene();
-        var store = new PreferenceStore();
-        var saves = new SaveSystem(store);
-        saves.Load();
-        var money = scene.CreateObject("Money").AddComponent<Money>();
-        money.Construct(saves, scene.CreateObject("GameManager").AddComponent<GameManager>());
-        var system = new ExperienceSystem(ThreeRowTable(), money) { Level = level, Experience = experience };
-        return (system, money, saves, store);
+        var game = GameHarness.Compose(FixtureContent.Config());
+        var system = ServiceLocator.ExperienceSystem!;
+        system.Level = level;
+        system.Experience = experience;
+        return (game, system);
     }
 
     [Theory]
@@ -40,7 +29,7 @@ public class ExperienceSystemTests
     [InlineData(1, 200, new[] { 0 }, 200, 1)]
     public void ChangeExperienceCount_FollowsTheProgressionTable(int level, int experience, int[] pickups, int expectedExperience, int expectedLevel)
     {
-        var (system, _, _, _) = Compose(level, experience);
+        var (_, system) = Compose(level, experience);
 
         foreach (var count in pickups) system.ChangeExperienceCount(count);
 
@@ -50,14 +39,14 @@ public class ExperienceSystemTests
     [Fact]
     public void ChangeExperienceCount_AddsToRunMoneyAndSavedMoneyAndSaves()
     {
-        var (system, money, saves, store) = Compose(0, 100);
-        money.CurrentLevelMoney = 5;
-        saves.GetSaveData.Money = 40;
+        var (game, system) = Compose(0, 100);
+        game.Parts.Money.CurrentLevelMoney = 5;
+        game.Save.Money = 40;
 
         system.ChangeExperienceCount(-7);
 
-        Assert.Equal(-2, money.CurrentLevelMoney);
-        Assert.Equal(33, saves.GetSaveData.Money);
-        Assert.Contains("\"Money\":33", store.GetString(SaveSystem.SaveKey));
+        Assert.Equal(-2, game.Parts.Money.CurrentLevelMoney);
+        Assert.Equal(33, game.Save.Money);
+        Assert.Contains("\"Money\":33", game.StoredRecord);
     }
 }
