@@ -11,6 +11,9 @@ public static class QuickBench
     private static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frameloop"] = FrameLoopScenario.Create,
+        ["tweens"] = TweenScenario.Create,
+        ["tweens-idle"] = TweenScenario.CreateIdle,
+        ["presentation"] = PresentationScenario.Create,
     };
 
     public static int Run(string name)

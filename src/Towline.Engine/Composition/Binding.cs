@@ -30,7 +30,7 @@ public sealed class Binding
     public bool IsEager { get; private set; }
 
     /// <summary>The instance, once it exists.</summary>
-    public object? Instance => _instance;
+    internal object? Instance => _instance;
 
     /// <summary>Resolve this binding while the container composes, in registration order.</summary>
     public Binding Eagerly()

@@ -204,7 +204,7 @@ internal sealed class BootRoot : CompositionRoot
         Container.BindConstructed<ServiceRegistry>().Eagerly();
         Container.BindConstructed<LevelLauncher>().Eagerly();
         Container.BindInstance(GameManager).Eagerly();
-        Container.BindConstructed<Factory>();
+        Container.BindConstructed<Factory>().Lazily();
         Container.BindInstance(Money).Eagerly();
         Container.BindInstance(CameraController).Eagerly();
     }
