@@ -6,10 +6,9 @@ using Towline.Engine.Diagnostics;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
-using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 using Towline.Runner;
-using Towline.Ui;
+using Towline.Tests.Harness;
 
 namespace Towline.Tests.Runner;
 
@@ -22,8 +21,6 @@ internal sealed class LevelWorld
     public LevelWorld(int carTiers = 3)
     {
         Log.Clear();
-        Scene = new GameScene();
-        Loop = new FrameLoop(Scene);
         for (var i = 0; i < carTiers; i++)
         {
             Config.LevelProgress.Add(new LevelProgress { Experience = 100 * (i + 1), Car = RunnerTemplates.Car(Config, $"Car{i}", speed: 400 + 50 * i) });
@@ -40,30 +37,24 @@ internal sealed class LevelWorld
         Config.Player = RunnerTemplates.Character(Config);
         Config.RopePrefab = RunnerTemplates.Rope();
 
-        var save = new SaveSystem(new PreferenceStore());
-        save.Load();
-        Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var money = Scene.CreateObject("Money").AddComponent<Money>();
-        money.Construct(save, Game);
-        Experience = new ExperienceSystem(Config, money);
-        Input = Scene.CreateObject("Input").AddComponent<InputController>();
-        Input.Construct(Game, Config);
-        var cameraObject = Scene.CreateObject("Camera");
+        // The real game scene composes the level, so the player gets its services from the container.
+        var game = GameHarness.Build(Config);
+        Scene = game.Scene;
+        Loop = game.Loop;
+        var cameraObject = game.Parts.Camera.SceneObject;
         cameraObject.Transform.Position = CameraOffset;
         cameraObject.Transform.LookAt(new Vector3(6, 0, 0));
-        View = cameraObject.AddComponent<Camera>();
+        View = game.Parts.Camera;
+        Input = game.Parts.InputController;
         Input._camera = View;
         Input._layerMask = 1 << InputLayer;
-        Camera = cameraObject.AddComponent<CameraController>();
+        Camera = game.Parts.CameraController;
         Camera._offsetCameraPosition = CameraOffset;
-        Camera.Construct(Game);
-        Creator = Scene.CreateObject("LevelCreator").AddComponent<LevelCreator>();
-        Creator.Construct(new Factory(Scene, Config), Config, save, Experience, money);
-        ServiceLocator.LevelCreator = Creator;
-
-        Creator.CreateLevel();
+        GameHarness.Composed(game);
+        Game = game.GameManager;
+        Experience = ServiceLocator.ExperienceSystem!;
+        Creator = game.LevelCreator;
         Player = Scene.FindFirst<Player>()!;
-        Player.Construct(Game, Input, Config, Camera, Experience);
     }
 
     public const int InputLayer = 8;
