@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Runner;
 
 namespace Towline.Tests.Runner;
@@ -18,7 +19,10 @@ public class HeadlessRunTests
         var gap = car.Transform.Position.X - player.Transform.Position.X;
         var startX = player.Transform.Position.X;
 
-        world.Game.OnPlaying?.Invoke();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
+        Assert.Equal(GameState.Playing, world.Game.GameState);
+        Assert.True(world.Input.Enabled);
+        startX = player.Transform.Position.X;
         world.Step(100);
 
         var advanced = player.Transform.Position.X - startX;
@@ -36,7 +40,7 @@ public class HeadlessRunTests
         var world = new LevelWorld();
         world.Config.TurnSpeed = 300;
         var player = world.Player;
-        world.Game.OnPlaying?.Invoke();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
         world.Step(10);
 
         // Press under the character and drag across the screen a little every frame.

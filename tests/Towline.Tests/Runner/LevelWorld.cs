@@ -13,8 +13,8 @@ using Towline.Tests.Harness;
 namespace Towline.Tests.Runner;
 
 /// <summary>
-/// One level built by the real level creator from runner templates: a character, a road car of the
-/// level's tier and the rope, with the player constructed against a game manager, input and camera.
+/// The real game scene composed on one fixture level made of the runner's templates: a character, a road
+/// car per tier, the rope and a hit surface under the road for the finger; the camera sits behind the road.
 /// </summary>
 internal sealed class LevelWorld
 {
@@ -51,6 +51,7 @@ internal sealed class LevelWorld
         Camera = game.Parts.CameraController;
         Camera._offsetCameraPosition = CameraOffset;
         GameHarness.Composed(game);
+        Harness = game;
         Game = game.GameManager;
         Experience = ServiceLocator.ExperienceSystem!;
         Creator = game.LevelCreator;
@@ -60,6 +61,7 @@ internal sealed class LevelWorld
     public const int InputLayer = 8;
     public static readonly Vector3 CameraOffset = new(-8, 6, 0);
 
+    public GameHarness Harness { get; }
     public GameScene Scene { get; }
     public Camera View { get; }
     public FrameLoop Loop { get; }
