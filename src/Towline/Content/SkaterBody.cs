@@ -23,7 +23,7 @@ internal static class SkaterBody
     public static readonly Vector3 ChestOffset = new(0, 0.2f, 0);
     public static readonly Vector3 NeckOffset = new(0, 0.2f, 0);
     public static readonly Vector3 HeadOffset = new(0, 0.08f, 0);
-    public static readonly Vector3 LeftShoulder = new(-0.18f, 0.16f, 0);
+    public static readonly Vector3 LeftShoulder = new(-0.19f, 0.22f, 0);
     public static readonly Vector3 LeftHip = new(-0.1f, -0.06f, 0);
 
     public static Vector3 Mirror(Vector3 left) => new(-left.X, left.Y, left.Z);
