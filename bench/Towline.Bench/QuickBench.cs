@@ -18,6 +18,7 @@ public static class QuickBench
         ["tweens-idle"] = TweenScenario.CreateIdle,
         ["presentation"] = PresentationScenario.Create,
         ["character"] = CharacterScenario.CreateRiding,
+        ["runner"] = RunnerScenario.Create,
         ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
     };
 
