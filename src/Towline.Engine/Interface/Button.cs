@@ -44,11 +44,11 @@ public sealed class Button : Component
     {
         var listeners = _clicked;
         if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList())
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                ((Action)listener)();
+                listener();
             }
             catch (Exception e)
             {

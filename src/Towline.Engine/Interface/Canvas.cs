@@ -39,7 +39,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnCreated() => _ = Rect;
 
-    protected internal override void OnEnabled() => Scene!.Registry<Canvas>().Add(this);
+    protected internal override void OnEnabled()
+    {
+        Scene!.Registry<Canvas>().Add(this);
+        FitScreen(Scene.Pointer.ScreenWidth, Scene.Pointer.ScreenHeight);
+    }
 
     protected internal override void OnDisabled() => Scene!.Registry<Canvas>().Remove(this);
 }

@@ -6,6 +6,8 @@ namespace Towline.Engine.Interface;
 /// One visual ready to draw, in screen pixels (origin bottom left, y up). The rectangle is
 /// <see cref="Size"/> wide and high, placed so that its <see cref="Pivot"/> point sits at
 /// <see cref="Position"/>, then turned <see cref="RotationDegrees"/> anticlockwise about that point.
+/// <see cref="Scale"/> is screen pixels per reference pixel of this element, for sizes kept in
+/// reference pixels (font size, corner radius). <see cref="Color"/> already carries a button's tint.
 /// </summary>
 public readonly record struct InterfaceDrawItem(
     InterfaceVisual Visual,

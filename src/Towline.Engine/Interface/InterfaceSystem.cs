@@ -16,12 +16,52 @@ public sealed class InterfaceSystem
     internal InterfaceSystem(GameScene scene) => _scene = scene;
 
     /// <summary>
-    /// The topmost element under a screen point that catches the pointer (a button, or a visual that
-    /// catches it), and the button it belongs to if any. Covered buttons are never found.
+    /// The button a tap at this screen point reaches: the topmost element there that catches the
+    /// pointer (a button, or a visual that catches it) decides, and the answer is the button on it or
+    /// above it in the hierarchy, null if there is none. Covered buttons are never found; whether the
+    /// button can click is left to the caller (<see cref="Button.CanClick"/>).
     /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
         FitCanvases();
+        return FindButton(screenPoint);
+    }
+
+    /// <summary>Every active visual of every enabled canvas, bottom first. The list is cleared and reused.</summary>
+    public void CollectDrawList(List<InterfaceDrawItem> items)
+    {
+        items.Clear();
+        FitCanvases();
+        for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items);
+    }
+
+    /// <summary>Fits the canvases to this frame's screen, then presses and clicks buttons.</summary>
+    internal void DispatchClicks()
+    {
+        FitCanvases();
+        var pointer = _scene.Pointer;
+        if (!pointer.WentDown && _pressed is null) return;
+        if (pointer.WentDown)
+        {
+            if (_pressed is not null) _pressed.IsPressed = false;
+            _pressed = Clickable(FindButton(pointer.Position));
+        }
+        if (_pressed is null) return;
+
+        var over = Clickable(FindButton(pointer.Position)) == _pressed;
+        if (pointer.WentUp || !pointer.IsHeld)
+        {
+            var released = _pressed;
+            released.IsPressed = false;
+            _pressed = null;
+            if (over && pointer.WentUp) released.Click();
+            return;
+        }
+        _pressed.IsPressed = over;
+    }
+
+    private Button? FindButton(Vector2 screenPoint)
+    {
         for (var c = _ordered.Count - 1; c >= 0; c--)
         {
             var hit = TopmostCatcher(_ordered[c].SceneObject, screenPoint);
@@ -35,37 +75,6 @@ public sealed class InterfaceSystem
             return null;
         }
         return null;
-    }
-
-    /// <summary>Every active visual of every enabled canvas, bottom first. The list is cleared and reused.</summary>
-    public void CollectDrawList(List<InterfaceDrawItem> items)
-    {
-        items.Clear();
-        FitCanvases();
-        for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items);
-    }
-
-    internal void DispatchClicks()
-    {
-        var pointer = _scene.Pointer;
-        if (!pointer.WentDown && _pressed is null) return;
-        if (pointer.WentDown)
-        {
-            if (_pressed is not null) _pressed.IsPressed = false;
-            _pressed = Clickable(ButtonAt(pointer.Position));
-        }
-        if (_pressed is null) return;
-
-        var over = Clickable(ButtonAt(pointer.Position)) == _pressed;
-        if (pointer.WentUp || !pointer.IsHeld)
-        {
-            var released = _pressed;
-            released.IsPressed = false;
-            _pressed = null;
-            if (over && pointer.WentUp) released.Click();
-            return;
-        }
-        _pressed.IsPressed = over;
     }
 
     private static Button? Clickable(Button? button) => button is not null && button.CanClick ? button : null;

@@ -111,7 +111,7 @@ public sealed class RectTransform : Component
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
 
-    private RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    private RectTransform? ParentRect => IsAttached ? Transform.Parent?.SceneObject.GetComponent<RectTransform>() : null;
 
     private Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
 
@@ -125,6 +125,12 @@ public sealed class RectTransform : Component
     /// <summary>Applies new layout values keeping this element's and its children's anchored positions.</summary>
     private void ChangeLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta)
     {
+        if (!IsAttached)
+        {
+            // Set up before it is added to an object: nothing is placed yet.
+            (_anchorMin, _anchorMax, _pivot, _sizeDelta) = (anchorMin, anchorMax, pivot, sizeDelta);
+            return;
+        }
         var oldSize = Size;
         var oldPivot = _pivot;
         var anchored = AnchoredPosition;

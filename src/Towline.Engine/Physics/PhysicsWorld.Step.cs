@@ -53,15 +53,52 @@ public sealed partial class PhysicsWorld
                 PushPose(rb);
                 rb.Transform.HasChanged = false;
             }
-            rb.WasAwakeBeforeStep = body.IsActive;
             var force = rb.PendingForce;
+            var torque = rb.PendingTorque;
             rb.PendingForce = Vector3.Zero;
-            if (rb.IsKinematic || !body.IsActive) continue;
+            rb.PendingTorque = Vector3.Zero;
+            if (rb.IsKinematic)
+            {
+                DriveKinematic(rb, body, dt);
+                rb.WasAwakeBeforeStep = body.IsActive;
+                continue;
+            }
+            rb.WasAwakeBeforeStep = body.IsActive;
+            if (!body.IsActive) continue;
             // Continuous force and gravity as velocity changes: exact, and in this very step.
             var dv = force * (dt / body.Mass);
             if (rb.UseGravity) dv += Gravity * dt;
-            if (dv != Vector3.Zero) body.Velocity += dv.ToJitter();
+            // Through the raw data: the property would count every gravity step as a push and keep resting bodies awake.
+            if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
+            if (torque != Vector3.Zero)
+                body.AngularVelocity += JVector.Transform((torque * dt).ToJitter(), body.Data.InverseInertiaWorld);
         }
+    }
+
+    /// <summary>A kinematic body sent somewhere by code gets there by velocity, which pushes others properly.</summary>
+    private static void DriveKinematic(Rigidbody rb, RigidBody body, float dt)
+    {
+        if (!rb.HasTarget)
+        {
+            if (!rb.SweptLastStep) return;
+            rb.SweptLastStep = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        rb.HasTarget = false;
+        rb.SweptLastStep = true;
+        var rotation = Quaternion.Normalize(rb.TargetRotation);
+        var target = rb.TargetPosition + Vector3.Transform(rb.CenterOfMass, rotation);
+        body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJitter();
+        var turn = rotation * Quaternion.Conjugate(body.Orientation.ToNumerics());
+        if (turn.W < 0) turn = -turn;
+        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        body.AngularVelocity = sinHalf > 1e-7f
+            ? (new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt)).ToJitter()
+            : JVector.Zero;
+        body.SetActivationState(true);
     }
 
     /// <summary>Parents before children, so that a child's world pose is written after its parent moved.</summary>
@@ -95,7 +132,8 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             // A kinematic body that its parent carried along follows the parent; it is pushed next step.
             if (rb.IsKinematic && t.HasChanged) continue;
-            if (!body.IsActive && !rb.WasAwakeBeforeStep) continue;
+            // A sleeping body stays where it lies, even when a moving parent just carried its transform along.
+            if (!body.IsActive && !rb.WasAwakeBeforeStep && !t.HasChanged) continue;
             var rotation = body.Orientation.ToNumerics();
             t.SetPositionAndRotation(body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
             t.HasChanged = false;

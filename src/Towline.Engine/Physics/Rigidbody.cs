@@ -20,16 +20,35 @@ public sealed class Rigidbody : Component
     private bool _isKinematic;
     private RotationAxes _frozenRotation;
 
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
     internal RigidBody? Body;
+    [NotCloned]
     internal readonly List<Collider> Colliders = new();
 
     /// <summary>Centre of mass in the body's frame (world units, unscaled); the Jitter body sits there.</summary>
+    [NotCloned]
     internal Vector3 CenterOfMass;
 
     /// <summary>Continuous force gathered since the last step, applied in full by the coming one.</summary>
+    [NotCloned]
     internal Vector3 PendingForce;
+    [NotCloned]
+    internal Vector3 PendingTorque;
+
+    /// <summary>Where <see cref="MovePosition"/> / <see cref="MoveRotation"/> send a kinematic body in the coming step.</summary>
+    [NotCloned]
+    internal Vector3 TargetPosition;
+    [NotCloned]
+    internal Quaternion TargetRotation;
+    [NotCloned]
+    internal bool HasTarget;
+    [NotCloned]
+    internal bool SweptLastStep;
+    [NotCloned]
     internal bool WasAwakeBeforeStep;
+    [NotCloned]
     internal int Depth;
 
     /// <summary>Cached handlers for the body's collision events.</summary>
@@ -80,7 +99,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body moves only by its velocity or by code, and pushes dynamic bodies without being pushed.</summary>
+    /// <summary>
+    /// A kinematic body moves only by code (transform writes teleport it, <see cref="MovePosition"/> sweeps it)
+    /// and pushes dynamic bodies without being pushed. Velocity writes are ignored while kinematic; making a
+    /// body kinematic stops it where it is.
+    /// </summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -120,19 +143,47 @@ public sealed class Rigidbody : Component
         World?.Wake(this);
     }
 
-    /// <summary>Teleports the body; velocity is kept.</summary>
+    /// <summary>A continuous force applied at a world point: it also turns the body, unless rotation is frozen.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
+    {
+        PendingForce += force;
+        PendingTorque += Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        World?.Wake(this);
+    }
+
+    /// <summary>
+    /// Places the body. A dynamic body is teleported at once, keeping its velocity. A kinematic body
+    /// travels there during the coming step, pushing what is in its way.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (IsKinematic && World is not null)
+        {
+            if (!HasTarget) TargetRotation = Transform.Rotation;
+            TargetPosition = position;
+            HasTarget = true;
+            return;
+        }
         Transform.Position = position;
         World?.PushPose(this);
     }
 
-    /// <summary>Turns the body at once; angular velocity is kept.</summary>
+    /// <summary>Turns the body, like <see cref="MovePosition"/> places it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (IsKinematic && World is not null)
+        {
+            if (!HasTarget) TargetPosition = Transform.Position;
+            TargetRotation = rotation;
+            HasTarget = true;
+            return;
+        }
         Transform.Rotation = rotation;
         World?.PushPose(this);
     }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Position.ToNumerics();
 
     public void WakeUp() => World?.Wake(this);
 

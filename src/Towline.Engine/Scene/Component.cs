@@ -94,6 +94,8 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    internal bool IsAttached => _owner is not null;
+
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
 
     private GameScene RequireScene() =>

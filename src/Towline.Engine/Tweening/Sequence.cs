@@ -64,6 +64,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    /// <summary>The whole sequence runs on unscaled time; its steps follow the sequence's clock, not their own.</summary>
     public Sequence UseRealTime()
     {
         _handle.UseRealTime();

@@ -46,7 +46,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Repeats without end; it stops only when killed.</summary>
     public Tween LoopForever(LoopMode mode = LoopMode.Restart) => Loop(-1, mode);
 
-    /// <summary>Runs once, when the last loop ends; never after a kill. Replaces an earlier callback.</summary>
+    /// <summary>
+    /// Runs once, at the tween update of the frame in which the last loop ends (never inside the call
+    /// that started the tween), and never after a kill. The tween is already finished when it runs, so
+    /// it may kill, rewind or start anything. Replaces an earlier callback.
+    /// </summary>
     public Tween OnComplete(Action callback)
     {
         Live().Completed = callback;

@@ -15,6 +15,7 @@ internal abstract class TweenCore
 
     internal int Generation;
     internal bool IsAlive;
+    internal bool IsPooled;
     internal TweenRunner Runner = null!;
     internal object? Target;
     internal SceneObject? Owner;

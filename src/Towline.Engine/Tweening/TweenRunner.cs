@@ -127,8 +127,11 @@ public sealed class TweenRunner
         return marker;
     }
 
+    /// <summary>Back to the pool, once: a sequence returns its steps, which may still sit in the active list.</summary>
     internal void Recycle(TweenCore tween)
     {
+        if (tween.IsPooled) return;
+        tween.IsPooled = true;
         tween.Kill();
         tween.Clear();
         if (!_pool.TryGetValue(tween.GetType(), out var stack))
@@ -141,8 +144,10 @@ public sealed class TweenRunner
 
     private T Rent<T>() where T : TweenCore, new()
     {
-        if (_pool.TryGetValue(typeof(T), out var stack) && stack.Count > 0) return (T)stack.Pop();
-        return new T();
+        if (!_pool.TryGetValue(typeof(T), out var stack) || stack.Count == 0) return new T();
+        var tween = (T)stack.Pop();
+        tween.IsPooled = false;
+        return tween;
     }
 
     private Tween Start(TweenCore tween, object? target, float duration, Ease ease)
@@ -180,7 +185,7 @@ public sealed class TweenRunner
         for (var read = 0; read < _active.Count; read++)
         {
             var tween = _active[read];
-            if (tween.Parent is not null) continue;
+            if (tween.Parent is not null || tween.IsPooled) continue;
             if (!tween.IsAlive)
             {
                 Recycle(tween);

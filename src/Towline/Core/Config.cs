@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Engine.Scene;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Ui;
 
 namespace Towline.Core;
@@ -30,6 +31,7 @@ public sealed class Config
     public Vector3 GirlFlyRotation = new(-52f, 0f, 0f);
     public float MoveToCenterRoadTime = 0.5f;
     public int TimeToShowFinishUI = 2000;
+    public AudioAssets AudioAssets = new();
 
     /// <summary>Ends the run as failed by hand (a debug control); does nothing without a game manager in the scene.</summary>
     public void Lose(GameScene scene) => scene.FindFirst<GameManager>()?.OnFailed?.Invoke();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Scene;
 
 namespace Towline.Core;
@@ -6,6 +7,30 @@ namespace Towline.Core;
 /// <summary>The root component of a level template: where the player starts and with which vehicle tier.</summary>
 public sealed class LevelPrefab : Component
 {
+    private static readonly Quaternion RoadRotation = Euler.FromDegrees(0f, 90f, 0f);
+
     public Vector3 PlayerSpawnPoint;
     public int CurrentLevelIndex;
+
+    // Authoring only: the road laying and the editor preview read these.
+    internal SceneObject? _roadExample;
+    internal int _roadCount = 100;
+    internal float _roadLenght = 6f;
+    internal Config? _config;
+
+    /// <summary>
+    /// Authoring: lays <c>_roadCount</c> plain copies of the road segment along the level's forward axis.
+    /// Positions count from the world origin, whatever the level's own position.
+    /// </summary>
+    public void CreateRoad()
+    {
+        var example = _roadExample ?? throw new InvalidOperationException($"Level '{Name}' has no road segment to lay.");
+        var forward = Transform.Forward;
+        for (var k = 0; k < _roadCount; k++)
+        {
+            var segment = Templates.Copy(example);
+            segment.Transform.SetParent(Transform, keepWorldPlacement: false);
+            segment.Transform.SetPositionAndRotation(forward * (_roadLenght * k) - new Vector3(0f, 0.25f, 0f), RoadRotation);
+        }
+    }
 }

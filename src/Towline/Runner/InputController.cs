@@ -1,8 +1,81 @@
+using System.Numerics;
+using Towline.Core;
+using Towline.Engine.Physics;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 
 namespace Towline.Runner;
 
-/// <summary>Turns the pointer drag into the steering value.</summary>
+/// <summary>
+/// Turns the finger drag into steering: the pointer is projected onto the hit surface under the
+/// road by a ray from the camera, and the change of the hit point's world z is added to
+/// <see cref="PlayerMovement.Direction"/>. Works only while a run is being played.
+/// </summary>
 public class InputController : Component
 {
+    private const float RayLength = 1000;
+
+    public PlayerMovement? PlayerMovement;
+
+    /// <summary>Layers of the surface the finger is projected on.</summary>
+    internal int _layerMask;
+    internal Camera _camera = null!;
+
+    private GameManager? _gameManager;
+    private Ray _ray;
+    private Vector3 _tapPoint;
+    private Vector3 _previousPosition;
+
+    public void Construct(GameManager gameManager, Config config)
+    {
+        _gameManager = gameManager;
+        gameManager.OnPlaying += Enable;
+        gameManager.OnStart += Disable;
+        gameManager.OnFailed += Disable;
+        gameManager.OnComplete += Disable;
+    }
+
+    public void Enable() => Enabled = true;
+
+    /// <summary>Stops the handling; the steering keeps its value.</summary>
+    public void Disable() => Enabled = false;
+
+    protected override void OnDestroyed()
+    {
+        if (_gameManager is null) return;
+        _gameManager.OnPlaying -= Enable;
+        _gameManager.OnFailed -= Disable;
+        _gameManager.OnComplete -= Disable;
+        _gameManager.OnStart -= Disable;
+    }
+
+    protected override void OnFrame()
+    {
+        var pointer = Pointer;
+        if (pointer.WentDown)
+        {
+            if (!CastPointer(out var hit)) return;
+            _tapPoint = hit;
+            _previousPosition = hit;
+            PlayerMovement!.Direction = 0;
+        }
+        else if (pointer.IsHeld)
+        {
+            if (!CastPointer(out var hit)) return;
+            PlayerMovement!.Direction += hit.Z - _previousPosition.Z;
+            _previousPosition = hit;
+        }
+        else if (pointer.WentUp)
+        {
+            PlayerMovement!.Direction = 0;
+        }
+    }
+
+    private bool CastPointer(out Vector3 point)
+    {
+        _ray = _camera.ScreenPointToRay(Pointer.Position);
+        var found = Scene!.Physics.Raycast(_ray.Origin, _ray.Direction, RayLength, _layerMask, out var hit);
+        point = hit.Point;
+        return found;
+    }
 }

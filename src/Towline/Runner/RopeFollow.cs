@@ -1,10 +1,30 @@
+using System.Numerics;
 using Towline.Engine.Scene;
 
 namespace Towline.Runner;
 
-/// <summary>The rope drawn between a pivot on the vehicle and one on the character.</summary>
+/// <summary>
+/// The rope drawn between the vehicle and the character: one stretched mesh, two units long along
+/// its local z, re-placed every frame between the two pivots. No physics.
+/// </summary>
 public class RopeFollow : Component
 {
+    /// <summary>Pivot on the vehicle.</summary>
     public Transform? FollowTarget;
+
+    /// <summary>Pivot on the character.</summary>
     public Transform? LookAtTarget;
+
+    internal float _ropeWidth = 0.1f;
+
+    protected override void OnFrame()
+    {
+        // A missing end (the vehicle was destroyed) leaves the rope where it was drawn last.
+        if (!FollowTarget.IsAlive() || !LookAtTarget.IsAlive()) return;
+        var a = FollowTarget!.Position;
+        var b = LookAtTarget!.Position;
+        Transform.Position = (a + b) * 0.5f;
+        Transform.LookAt(b, Vector3.UnitY);
+        Transform.LocalScale = new Vector3(_ropeWidth, _ropeWidth, Vector3.Distance(a, b) * 0.5f);
+    }
 }

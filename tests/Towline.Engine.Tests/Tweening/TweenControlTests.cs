@@ -117,6 +117,27 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void SequenceKilledBeforeItsFirstUpdate_ReturnsEachStepToThePoolOnce()
+    {
+        var stage = new TweenStage();
+        stage.Scene.Tweens.CreateSequence()
+            .Append(stage.Target.LocalMoveXTo(1f, 0.1f))
+            .Append(stage.Target.LocalMoveXTo(2f, 0.1f))
+            .Kill();
+        stage.Frames(1);
+
+        var movers = new List<Towline.Engine.Scene.Transform>();
+        for (var i = 0; i < 4; i++)
+        {
+            var mover = stage.Scene.CreateObject("mover" + i).Transform;
+            mover.LocalMoveXTo(i + 1f, 0.1f);
+            movers.Add(mover);
+        }
+        stage.Frames(10);
+        for (var i = 0; i < movers.Count; i++) Assert.Equal(i + 1f, movers[i].LocalPosition.X);
+    }
+
+    [Fact]
     public void TweenOfADestroyedObject_StopsWithoutCallingBack()
     {
         var stage = new TweenStage();

@@ -1,0 +1,30 @@
+namespace Towline.Services;
+
+/// <summary>Our analytics client: every progression event is kept in the data folder; nothing leaves the machine.</summary>
+public sealed class JournalAnalyticsClient : IAnalyticsClient
+{
+    private readonly EventJournal _journal;
+    private readonly TimeProvider _time;
+
+    public JournalAnalyticsClient(EventJournal journal, TimeProvider? time = null)
+    {
+        _journal = journal;
+        _time = time ?? TimeProvider.System;
+    }
+
+    public void Initialize() => _journal.Append(new JournalEntry("analytics-initialized", null, null, NewId(), Now()));
+
+    public void SendProgressionEvent(ProgressionStatus status, string progression) =>
+        _journal.Append(new JournalEntry("progression", StatusText(status), progression, NewId(), Now()));
+
+    internal static string StatusText(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Fail => "fail",
+        _ => "complete",
+    };
+
+    private string Now() => _time.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string NewId() => Guid.NewGuid().ToString("N");
+}

@@ -1,0 +1,8 @@
+namespace Towline.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Fail,
+    Complete,
+}

@@ -1,0 +1,36 @@
+using Towline.Engine.Physics;
+using Towline.Engine.Scene;
+using Towline.Engine.Tasks;
+using Towline.Runner;
+
+namespace Towline.Track;
+
+/// <summary>
+/// The volume over a ramp: inside it the character is solid and rides the surface under gravity;
+/// shortly after it leaves, the character counts as airborne so that its next landing ends the jump.
+/// </summary>
+public class Ramp : Component
+{
+    /// <summary>Grace time after leaving the volume, so a last touch of the ramp's lip is not taken for the landing.</summary>
+    private const int AirborneDelayMilliseconds = 100;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var movement = other.SceneObject.GetComponent<PlayerMovement>();
+        if (movement is null) return;
+        movement.Collider.IsTrigger = false;
+        movement.StartUseGravity();
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        var movement = other.SceneObject.GetComponent<PlayerMovement>();
+        if (movement is not null) MarkAirborneLater(movement);
+    }
+
+    private static async Flow MarkAirborneLater(PlayerMovement movement)
+    {
+        await Wait.Milliseconds(AirborneDelayMilliseconds);
+        movement.OutOfRamp = true;
+    }
+}
