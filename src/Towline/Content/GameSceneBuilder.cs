@@ -32,6 +32,7 @@ public static class GameSceneBuilder
         var cameraComponent = camera.AddComponent<Camera>();
         var cameraController = camera.AddComponent<CameraController>();
         var inputController = root.CreateChild("InputController").AddComponent<InputController>();
+        inputController._camera = cameraComponent;
         var gameManager = root.CreateChild("GameManager").AddComponent<GameManager>();
         var upgradeManager = root.CreateChild("UpgradeManager").AddComponent<UpgradeManager>();
 
