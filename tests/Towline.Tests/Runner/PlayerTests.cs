@@ -2,7 +2,10 @@ using System.Numerics;
 using Towline.Content;
 using Towline.Core;
 using Towline.Engine.Scene;
+using Towline.Engine.Physics;
 using Towline.Runner;
+using Towline.Tests.Track;
+using Towline.Track;
 
 namespace Towline.Tests.Runner;
 
@@ -144,5 +147,28 @@ public class PlayerTests
         Assert.True(smoke.IsAlive());
         Assert.Same(world.Player.Car!.Transform, smoke!.Parent);
         Assert.Equal(new Vector3(0, 1, 0), smoke.LocalPosition);
+    }
+
+    [Fact]
+    public void RunningThrough_APickupIsPicked_APlainTriggerIsIgnored()
+    {
+        var world = new LevelWorld();
+        var plain = world.Scene.CreateObject("plain trigger", world.Level);
+        plain.Transform.Position = new Vector3(2, 0.5f, 0);
+        plain.AddComponent<BoxCollider>().IsTrigger = true;
+        var template = PickupFixture.Create("+20");
+        template.Initialize();
+        var pickup = world.Scene.Instantiate(template.SceneObject, world.Level, new Vector3(4, 0.5f, 0), world.Level.Rotation).GetComponent<Resource>()!;
+        var experience = world.Experience.Experience;
+
+        world.Game.OnPlaying?.Invoke();
+        world.Step(20);
+        Assert.True(world.Player.Transform.Position.X > 2.5f);
+        Assert.Equal(experience, world.Experience.Experience);
+
+        world.Step(40);
+        Assert.True(world.Player.Transform.Position.X > 5);
+        Assert.Equal(experience + 20, world.Experience.Experience);
+        Assert.False(pickup.GetComponent<BoxCollider>()!.Enabled);
     }
 }
