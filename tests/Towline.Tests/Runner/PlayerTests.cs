@@ -171,4 +171,39 @@ public class PlayerTests
         Assert.Equal(experience + 20, world.Experience.Experience);
         Assert.False(pickup.GetComponent<BoxCollider>()!.Enabled);
     }
+
+    [Fact]
+    public void CreateNewCar_InsideAPhysicsStep_TheOldCarDoesNotPushTheNewOne()
+    {
+        var world = new LevelWorld(carTiers: 2);
+        // Both tiers stand the same distance ahead, so the new car appears inside the old one.
+        world.Config.LevelProgress[1].Car!.OffsetPosition = world.Config.LevelProgress[0].Car!.OffsetPosition;
+        var swapper = world.Player.SceneObject.AddComponent<SwapOnStep>();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
+        world.Step(5);
+
+        swapper.SwapAtNextStep = true;
+        world.Step(10);
+
+        var car = world.Player.Car!;
+        Assert.Equal(1, swapper.Swaps);
+        Assert.Equal(0f, car.Transform.Position.Y, 3);
+        Assert.Equal(0f, car.Transform.Position.Z, 3);
+        Assert.Equal(car.Speed * RunnerWorld.Dt, car.Rb.Velocity.X, 3);
+    }
+
+    /// <summary>Swaps the car from inside a physics step, where the pickups and gates do it.</summary>
+    private sealed class SwapOnStep : Component
+    {
+        public bool SwapAtNextStep;
+        public int Swaps;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!SwapAtNextStep) return;
+            SwapAtNextStep = false;
+            Swaps++;
+            GetComponent<Player>()!.CreateNewCar(1);
+        }
+    }
 }
