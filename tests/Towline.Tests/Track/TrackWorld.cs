@@ -79,6 +79,21 @@ internal sealed class TrackWorld
         }
     }
 
+    /// <summary>Teleports the idle character and steps until the physics layer has reported what it touches there.</summary>
+    public void MoveInto(Vector3 position)
+    {
+        Movement.Rb.MovePosition(position);
+        Movement.Rb.Velocity = Vector3.Zero;
+        Step(2);
+    }
+
+    /// <summary>The world centre of the ramp's trigger volume.</summary>
+    public Vector3 RampVolumeCentre()
+    {
+        var ramp = One<Towline.Track.Ramp>();
+        return ramp.Transform.TransformPoint(ramp.GetComponent<BoxCollider>()!.Center);
+    }
+
     public void StartPlay() => Game.GameManager.OnPlaying?.Invoke();
 
     public void Step(int frames = 1)
