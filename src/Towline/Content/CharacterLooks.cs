@@ -39,6 +39,7 @@ internal static class CharacterLooks
     public static readonly Mesh Thigh = Primitives.Capsule(0.074f, 0.44f, 8, 2);
     public static readonly Mesh Shin = Primitives.Capsule(0.058f, 0.42f, 8, 2);
     public static readonly Mesh KneePad = Primitives.Box(new Vector3(0.12f, 0.11f, 0.05f));
+    public static readonly Mesh Shoe = Primitives.Box(new Vector3(0.09f, 0.07f, 0.21f));
     public static readonly Mesh BootMesh = Primitives.Box(new Vector3(0.11f, 0.17f, 0.25f));
     public static readonly Mesh Cuff = Primitives.Box(new Vector3(0.12f, 0.05f, 0.13f));
     public static readonly Mesh FrameMesh = Primitives.Box(new Vector3(0.04f, 0.035f, 0.3f));

@@ -67,6 +67,8 @@ internal static class CharacterModel
             Piece(shin, "Shin", CharacterLooks.Shin, Skin, new Vector3(0, -SkaterBody.ShinLength / 2, 0));
             Piece(shin, "KneePad", KneePad, Pad, new Vector3(0, -0.02f, 0.05f));
             var foot = Bone(animator, shin, left ? LeftFoot : RightFoot, new Vector3(0, -SkaterBody.ShinLength, 0));
+            // Inside the boot on the road; on the skis it is what stands in the binding.
+            Piece(foot, "Shoe", Shoe, Dark, new Vector3(0, -0.1f, 0.05f));
             var i = left ? 0 : 1;
             rollers[i] = BuildRoller(foot, left ? "LeftRoller" : "RightRoller", out trails[i]);
             skis[i] = BuildSki(foot, left ? "LeftSki" : "RightSki");
@@ -138,7 +140,7 @@ internal static class CharacterModel
         var ski = Marker(foot.SceneObject, name, new Vector3(0, -(SkaterBody.SkateHeight + SkaterBody.AnkleHeight) + 0.0125f, 0.15f));
         Piece(ski, "Board", SkiBoard, CharacterLooks.Ski, Vector3.Zero);
         Piece(ski, "Tip", SkiTip, CharacterLooks.Ski, new Vector3(0, 0.03f, 0.7f));
-        Piece(ski, "Binding", Cuff, Dark, new Vector3(0, 0.04f, -0.15f));
+        Piece(ski, "Binding", Cuff, Dark, new Vector3(0, 0.03f, -0.1f));
         ski.SceneObject.SetActive(false);
         return ski;
     }

@@ -32,8 +32,9 @@ public static class GameSceneBuilder
         var cameraComponent = camera.AddComponent<Camera>();
         var cameraController = camera.AddComponent<CameraController>();
         var inputController = root.CreateChild("InputController").AddComponent<InputController>();
+        RunnerTemplates.SetUpCameraAndInput(cameraComponent, cameraController, inputController);
         var gameManager = root.CreateChild("GameManager").AddComponent<GameManager>();
-        var upgradeManager = root.CreateChild("UpgradeManager").AddComponent<UpgradeManager>();
+        var upgradeObject = root.CreateChild("UpgradeManager");
 
         var canvasObject = root.CreateChild("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -49,6 +50,7 @@ public static class GameSceneBuilder
         var (money, moneyText) = MoneyCounter(canvasObject);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
+        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;
@@ -184,7 +186,7 @@ public static class GameSceneBuilder
         return label;
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size)
+    internal static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
         var element = parent.CreateChild(name);
         var rect = element.AddComponent<RectTransform>();

@@ -15,8 +15,49 @@ namespace Towline.Content;
 /// </summary>
 public static class RunnerTemplates
 {
+    /// <summary>Layer of the surface under the road that the finger's ray is cast against.</summary>
+    public const int InputSurfaceLayer = 8;
+
+    /// <summary>Where the camera stands relative to the character along the road and in height.</summary>
+    public static readonly Vector3 CameraOffset = new(-7, 6.5f, 0);
+
     /// <summary>Height of the rope pivots above the road.</summary>
     private const float PivotHeight = 0.9f;
+
+    /// <summary>Looking down the road (+x), tilted down at the character.</summary>
+    private static readonly Vector3 CameraAngles = new(32, 90, 0);
+
+    /// <summary>How far the input surface reaches beyond the road on each side, so drags past the edge still hit.</summary>
+    private const float InputSurfaceHalfWidth = 30;
+
+    /// <summary>
+    /// The scene's follow camera and the input controller's ray: a fixed tilt behind the character,
+    /// rays against the input surface only.
+    /// </summary>
+    public static void SetUpCameraAndInput(Camera camera, CameraController follow, InputController input)
+    {
+        follow._offsetCameraPosition = CameraOffset;
+        camera.Transform.Position = CameraOffset;
+        camera.Transform.EulerAngles = CameraAngles;
+        input._camera = camera;
+        input._layerMask = 1 << InputSurfaceLayer;
+    }
+
+    /// <summary>
+    /// The surface the finger is projected on, just under the road of a level template, from the level's
+    /// origin <paramref name="length"/> units down the road. A trigger, so nothing ever lands on it.
+    /// </summary>
+    public static SceneObject InputSurface(SceneObject level, float length)
+    {
+        var surface = level.CreateChild("InputSurface");
+        surface.Layer = InputSurfaceLayer;
+        // The level's local z is the road direction and its local x the lateral axis.
+        surface.Transform.LocalPosition = new Vector3(0, -0.8f, length / 2);
+        var box = surface.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2 * InputSurfaceHalfWidth, 1, length);
+        box.IsTrigger = true;
+        return surface;
+    }
 
     /// <summary>The towed character: the skater rig of <see cref="CharacterPrefab"/>.</summary>
     public static Player Character(Config config, string name = "Player") => CharacterPrefab.Build(config, name);

@@ -170,6 +170,21 @@ public class AnimatorControllerTests
         Assert.True(lowest < hipsBefore - 0.3f, $"hips only fell from {hipsBefore} to {lowest}");
     }
 
+    [Fact]
+    public void Ragdoll_StaysLyingOnTheFloor_WhileTheCharacterBodyFallsAwayAfterAMissedGate()
+    {
+        var stage = new CharacterStage();
+        var characterBody = stage.Character.GetComponent<Rigidbody>()!;
+        stage.Controller.OnComplete();
+        characterBody.UseGravity = true;
+
+        // Long enough for the resting ragdoll to fall asleep while its parent keeps falling.
+        stage.Seconds(7f);
+
+        Assert.True(stage.Character.Transform.Position.Y < -100f);
+        Assert.All(stage.Controller._ragdollRB, rb => Assert.InRange(rb.Position.Y, -0.05f, 0.6f));
+    }
+
     /// <summary>Distance from a ragdoll bone to the nearest ragdoll bone above it inside the model (0 for the hips).</summary>
     private static float GapToParent(Rigidbody body)
     {

@@ -13,8 +13,8 @@ using Towline.Tests.Harness;
 namespace Towline.Tests.Runner;
 
 /// <summary>
-/// One level built by the real level creator from runner templates: a character, a road car of the
-/// level's tier and the rope, with the player constructed against a game manager, input and camera.
+/// The real game scene composed on one fixture level made of the runner's templates: a character, a road
+/// car per tier, the rope and a hit surface under the road for the finger; the camera sits behind the road.
 /// </summary>
 internal sealed class LevelWorld
 {
@@ -29,11 +29,7 @@ internal sealed class LevelWorld
         var level = new SceneObject("Level");
         level.Transform.LocalRotation = Euler.FromDegrees(0, 90, 0);
         Config.LevelPrefabs.Add(level.AddComponent<LevelPrefab>());
-        // The surface the finger is projected on, just under the road (level local z is world +x).
-        var surface = level.CreateChild("InputSurface");
-        surface.Layer = InputLayer;
-        surface.Transform.LocalPosition = new Vector3(0, -0.5f, 480);
-        surface.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 1000);
+        RunnerTemplates.InputSurface(level, 1000);
         Config.Player = RunnerTemplates.Character(Config);
         Config.RopePrefab = RunnerTemplates.Rope();
 
@@ -41,25 +37,18 @@ internal sealed class LevelWorld
         var game = GameHarness.Build(Config);
         Scene = game.Scene;
         Loop = game.Loop;
-        var cameraObject = game.Parts.Camera.SceneObject;
-        cameraObject.Transform.Position = CameraOffset;
-        cameraObject.Transform.LookAt(new Vector3(6, 0, 0));
         View = game.Parts.Camera;
         Input = game.Parts.InputController;
-        Input._camera = View;
-        Input._layerMask = 1 << InputLayer;
         Camera = game.Parts.CameraController;
-        Camera._offsetCameraPosition = CameraOffset;
         GameHarness.Composed(game);
+        Harness = game;
         Game = game.GameManager;
         Experience = ServiceLocator.ExperienceSystem!;
         Creator = game.LevelCreator;
         Player = Scene.FindFirst<Player>()!;
     }
 
-    public const int InputLayer = 8;
-    public static readonly Vector3 CameraOffset = new(-8, 6, 0);
-
+    public GameHarness Harness { get; }
     public GameScene Scene { get; }
     public Camera View { get; }
     public FrameLoop Loop { get; }
