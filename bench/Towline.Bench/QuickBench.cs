@@ -17,6 +17,9 @@ public static class QuickBench
         ["tweens"] = TweenScenario.Create,
         ["tweens-idle"] = TweenScenario.CreateIdle,
         ["presentation"] = PresentationScenario.Create,
+        ["character"] = CharacterScenario.CreateRiding,
+        ["runner"] = RunnerScenario.Create,
+        ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
     };
 
     public static int Run(string name)
