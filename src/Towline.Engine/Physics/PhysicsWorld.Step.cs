@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _rigidbodies[i];
             var body = rb.Body!;
+            if (CollidersMovedOnBody(rb)) RebuildBody(rb);
             if (rb.Transform.HasChanged)
             {
                 PushPose(rb);
@@ -137,6 +138,8 @@ public sealed partial class PhysicsWorld
             var rotation = body.Orientation.ToNumerics();
             t.SetPositionAndRotation(body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
             t.HasChanged = false;
+            // Colliders below moved with the body, not on it.
+            for (var c = 0; c < rb.Colliders.Count; c++) rb.Colliders[c].Transform.HasChanged = false;
         }
     }
 

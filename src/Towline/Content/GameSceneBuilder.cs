@@ -7,6 +7,7 @@ using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Tweening;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Ui;
 
 namespace Towline.Content;
@@ -22,7 +23,7 @@ public static class GameSceneBuilder
     private static readonly Vector4 ButtonColour = Rgba.Of(0.16f, 0.7f, 0.35f);
     private static readonly Vector4 StarColour = Rgba.Of(1f, 0.8f, 0.15f);
 
-    public static GameSceneParts Build(GameScene scene, Config config, PreferenceStore preferences)
+    public static GameSceneParts Build(GameScene scene, Config config, PreferenceStore preferences, EventJournal? analyticsJournal = null)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
@@ -51,6 +52,7 @@ public static class GameSceneBuilder
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;
@@ -69,6 +71,7 @@ public static class GameSceneBuilder
         boot._money = money;
         boot._cameraController = cameraController;
         boot._preferences = preferences;
+        boot._analyticsJournal = analyticsJournal ?? new EventJournal(null);
 
         return new GameSceneParts
         {

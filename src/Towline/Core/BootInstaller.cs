@@ -23,12 +23,17 @@ public sealed class BootInstaller : CompositionRoot
     /// <summary>The device's key-value store, where the saved progress lives.</summary>
     internal PreferenceStore _preferences = null!;
 
+    /// <summary>Where the analytics client and the social SDK keep what they report.</summary>
+    internal EventJournal _analyticsJournal = new(null);
+
     public override void InstallBindings() => BindBasis();
 
     private void BindBasis()
     {
         // Not a service of its own: what the progress store is built on.
         Container.BindInstance(_preferences);
+        Container.BindInstance<IAnalyticsClient>(new JournalAnalyticsClient(_analyticsJournal));
+        Container.BindInstance<ISocialSdk>(new JournalSocialSdk(_analyticsJournal));
 
         Container.BindInstance(_uiMediator).Eagerly();
         Container.BindInstance(_upgradeManager).Eagerly();

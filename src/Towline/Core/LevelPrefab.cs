@@ -1,5 +1,7 @@
 using System.Numerics;
 using Towline.Engine;
+using Towline.Engine.Diagnostics;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 
 namespace Towline.Core;
@@ -16,6 +18,7 @@ public sealed class LevelPrefab : Component
     internal SceneObject? _roadExample;
     internal int _roadCount = 100;
     internal float _roadLenght = 6f;
+    internal Mesh? _character;
     internal Config? _config;
 
     /// <summary>
@@ -28,9 +31,24 @@ public sealed class LevelPrefab : Component
         var forward = Transform.Forward;
         for (var k = 0; k < _roadCount; k++)
         {
-            var segment = Templates.Copy(example);
-            segment.Transform.SetParent(Transform, keepWorldPlacement: false);
-            segment.Transform.SetPositionAndRotation(forward * (_roadLenght * k) - new Vector3(0f, 0.25f, 0f), RoadRotation);
+            TemplateCopy.At(example, Transform, forward * (_roadLenght * k) - new Vector3(0f, 0.25f, 0f), RoadRotation);
         }
+    }
+
+    /// <summary>The level preview: the character at its spawn point and the first vehicle where the build would put it.</summary>
+    protected override void OnDrawGizmos(GizmoDrawer gizmos)
+    {
+        if (_character is not null) gizmos.DrawMesh(_character, PlayerSpawnPoint + Vector3.UnitY, Quaternion.Identity, Vector3.One);
+
+        var rows = _config!.LevelProgress;
+        if (CurrentLevelIndex < 0 || CurrentLevelIndex > rows.Count - 1)
+        {
+            Log.Info("Нет такого уровня в конфиге");
+            return;
+        }
+        var car = rows[CurrentLevelIndex].Car;
+        if (car?.GizmoMesh is not { } mesh) return;
+        var position = Transform.Position + Transform.Forward * car.OffsetPosition.Z;
+        gizmos.DrawMesh(mesh, position, Transform.Rotation, Vector3.One);
     }
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Towline.Content;
 using Towline.Core;
+using Towline.Engine;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Track;
 
 namespace Towline.Tests.Harness;
 
@@ -15,9 +18,11 @@ namespace Towline.Tests.Harness;
 public sealed class GameHarness
 {
     public const float FrameDelta = 1f / 60f;
+    public const long Seed = 20261223;
 
     private GameHarness(Config config, PreferenceStore store)
     {
+        StartAsAFreshProcess();
         Config = config;
         Store = store;
         Scene = new GameScene();
@@ -46,13 +51,44 @@ public sealed class GameHarness
     public static GameHarness Composed(GameHarness harness)
     {
         harness.Parts.Compose();
+        ThrowOnLoggedError();
         harness.Events.Attach(harness.GameManager);
         return harness;
     }
 
+    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, one seed, an empty log.</summary>
+    private static void StartAsAFreshProcess()
+    {
+        ServiceLocator.SaveSystem = null;
+        ServiceLocator.LevelLauncher = null;
+        ServiceLocator.Config = null;
+        ServiceLocator.GameManager = null;
+        ServiceLocator.LevelCreator = null;
+        ServiceLocator.UIMediator = null;
+        ServiceLocator.Money = null;
+        ServiceLocator.Player = null;
+        ServiceLocator.ExperienceSystem = null;
+        FinishEnd.CurrentFinish = null;
+        GameRandom.Seed(Seed);
+        Log.Clear();
+    }
+
+    /// <summary>Runs frames; an error logged by any moment, flow or listener fails the test right there.</summary>
     public void Step(int frames = 1, float delta = FrameDelta)
     {
-        for (var i = 0; i < frames; i++) Loop.Tick(delta);
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.Tick(delta);
+            ThrowOnLoggedError();
+        }
+    }
+
+    public static void ThrowOnLoggedError()
+    {
+        foreach (var entry in Log.Snapshot())
+        {
+            if (entry.Level == LogLevel.Error) throw new InvalidOperationException($"The game logged an error: {entry.Message}");
+        }
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
