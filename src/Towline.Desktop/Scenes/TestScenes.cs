@@ -28,6 +28,9 @@ internal static class TestScenes
             case TestSceneNames.Buttons:
                 BuildButtons(scene);
                 break;
+            case TestSceneNames.SkaterRiding or TestSceneNames.SkaterCrouching or TestSceneNames.SkaterFlying or TestSceneNames.SkaterRagdoll:
+                SkaterPoses.Build(scene, options.TestScene);
+                break;
             default:
                 BuildObjects(scene, 60, ride: true);
                 break;
