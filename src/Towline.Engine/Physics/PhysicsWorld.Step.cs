@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld
             if (_queryHits[i] is not RigidBodyShape other) continue;
             var otherBody = other.RigidBody;
             if (otherBody == body || otherBody.MotionType == MotionType.Dynamic) continue;
+            // Two kinematic bodies: the one with the lower id tests the pair.
+            if (otherBody.MotionType == MotionType.Kinematic && otherBody.IsActive && otherBody.RigidBodyId < body.RigidBodyId) continue;
             if (ColliderOf(other) is not { } otherCollider) continue;
             if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
             if (_jointedPairs.Count > 0 && _jointedPairs.Contains(body.RigidBodyId, otherBody.RigidBodyId)) continue;
