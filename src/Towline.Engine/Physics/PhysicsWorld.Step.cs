@@ -77,12 +77,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             rb.WasAwakeBeforeStep = body.IsActive;
-            if (!body.IsActive) continue;
+            var pushed = force != Vector3.Zero || torque != Vector3.Zero;
+            if (!body.IsActive && !pushed) continue;
             // Continuous force and gravity as velocity changes: exact, and in this very step.
             var dv = force * (dt / body.Mass);
             if (rb.UseGravity) dv += Gravity * dt;
-            // Through the raw data: the property would count every gravity step as a push and keep resting bodies awake.
-            if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
+            // Gravity goes through the raw data: the property would count every step of it as a push
+            // and keep resting bodies awake. A force is a push: the property wakes the body for it.
+            if (pushed) body.Velocity += dv.ToJitter();
+            else if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
             if (torque != Vector3.Zero)
                 body.AngularVelocity += JVector.Transform((torque * dt).ToJitter(), body.Data.InverseInertiaWorld);
         }
