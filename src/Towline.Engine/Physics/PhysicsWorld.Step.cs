@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
 
     private void PushStatics()
     {
-        for (var i = 0; i < _staticColliders.Count; i++)
+        // Backwards: a rebuilt collider moves to the end of the list.
+        for (var i = _staticColliders.Count - 1; i >= 0; i--)
         {
             var c = _staticColliders[i];
             var t = c.Transform;
@@ -61,11 +62,7 @@ public sealed partial class PhysicsWorld
             var rb = _rigidbodies[i];
             var body = rb.Body!;
             if (CollidersMovedOnBody(rb)) RebuildBody(rb);
-            if (rb.Transform.HasChanged)
-            {
-                PushPose(rb);
-                rb.Transform.HasChanged = false;
-            }
+            if (rb.Transform.HasChanged) PushPose(rb);
             var force = rb.PendingForce;
             var torque = rb.PendingTorque;
             rb.PendingForce = Vector3.Zero;
