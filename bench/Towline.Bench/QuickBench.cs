@@ -21,6 +21,8 @@ public static class QuickBench
         ["runner"] = RunnerScenario.Create,
         ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
         ["track"] = TrackScenario.Create,
+        ["game"] = GameScenario.CreatePlaying,
+        ["compose"] = GameScenario.CreateCompose,
     };
 
     public static int Run(string name)

@@ -117,12 +117,17 @@ internal static class RunnerModels
         renderer.CastsShadows = castsShadows;
     }
 
-    /// <summary>A copy of a mesh turned in place, so parts need no rotated child objects.</summary>
-    private static Mesh Turned(Mesh mesh, Quaternion rotation)
+    /// <summary>The outline of a vehicle of <paramref name="size"/> standing on the road, for the level preview.</summary>
+    public static Mesh Silhouette(Vector3 size) => Placed(Primitives.Box(size), Quaternion.Identity, new Vector3(0, size.Y / 2, 0));
+
+    private static Mesh Turned(Mesh mesh, Quaternion rotation) => Placed(mesh, rotation, Vector3.Zero);
+
+    /// <summary>A copy of a mesh turned and moved in place, so parts need no extra child objects.</summary>
+    private static Mesh Placed(Mesh mesh, Quaternion rotation, Vector3 offset)
     {
         var vertices = new Vector3[mesh.Vertices.Length];
         var normals = new Vector3[mesh.Normals.Length];
-        for (var i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(mesh.Vertices[i], rotation);
+        for (var i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(mesh.Vertices[i], rotation) + offset;
         for (var i = 0; i < normals.Length; i++) normals[i] = Vector3.Transform(mesh.Normals[i], rotation);
         return new Mesh(mesh.Name, vertices, normals, mesh.Indices, mesh.Colors);
     }

@@ -141,7 +141,7 @@ public static class RunnerTemplates
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
-        car.GizmoMesh = Primitives.Box(size);
+        car.GizmoMesh = RunnerModels.Silhouette(size);
         root.AddComponent(car);
         return car;
     }

@@ -40,7 +40,8 @@ public class RunnerTemplatesTests
         Expect.Close(Vector3.UnitX, car.Transform.Forward);
         // The rope is tied at the back, facing the character behind it.
         Assert.True(car.RopePivot!.Position.X < car.Transform.Position.X);
-        Assert.NotNull(car.GizmoMesh);
+        // The preview outline stands on the road like the vehicle.
+        Assert.Equal(0f, car.GizmoMesh!.BoundsMin.Y, 4);
         Assert.NotNull(car.SceneObject.GetComponentInChildren<MeshRenderer>());
     }
 
