@@ -5,6 +5,7 @@ using Towline.Engine.Interface;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Runner;
+using Towline.Content.Track;
 using Towline.Track;
 
 namespace Towline.Content;
