@@ -11,9 +11,15 @@ public static class QuickBench
     private static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frameloop"] = FrameLoopScenario.Create,
+        ["physics"] = PhysicsScenario.CreateOursStepOnly,
+        ["physics-frame"] = PhysicsScenario.CreateOursFrame,
+        ["physics-bare"] = PhysicsScenario.CreateBare,
         ["tweens"] = TweenScenario.Create,
         ["tweens-idle"] = TweenScenario.CreateIdle,
         ["presentation"] = PresentationScenario.Create,
+        ["character"] = CharacterScenario.CreateRiding,
+        ["runner"] = RunnerScenario.Create,
+        ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
     };
 
     public static int Run(string name)

@@ -1,8 +1,8 @@
-using Raylib_cs;
-using Towline.Engine.Scene;
+using Towline.Desktop.Diagnostics;
+using Towline.Desktop.Hosting;
+using Towline.Desktop.Scenes;
+using Towline.Engine;
 using Towline.Engine.Storage;
-using Towline.Engine.Timing;
-using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop;
 
@@ -10,60 +10,29 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        int frames = 0;
-        string? screenshot = null;
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            switch (args[i])
-            {
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0:
-                    i++;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    screenshot = Path.GetFullPath(args[++i]);
-                    break;
-                case "--data-dir" when i + 1 < args.Length:
-                    dataDir = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"towline: unknown or malformed option '{args[i]}'");
-                    Console.Error.WriteLine("usage: towline [--frames N] [--screenshot FILE] [--data-dir DIR]");
-                    return 2;
-            }
+            Console.Error.WriteLine($"towline: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
         }
-
-        var preferences = new PreferenceStore(DataFolder.Resolve(dataDir));
-        var scene = new GameScene();
-        var loop = new FrameLoop(scene, preferences);
-
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        InitWindow(540, 960, "Towline");
-        SetWindowMinSize(270, 480);
-        SetTargetFPS(60);
-        SetExitKey(KeyboardKey.Null);
-
-        var frame = 0;
-        while (!WindowShouldClose())
+        if (options.ShowHelp)
         {
-            loop.Tick(GetFrameTime());
-            BeginDrawing();
-            ClearBackground(new Color(142, 202, 240, 255));
-            frame++;
-            var last = frames > 0 && frame >= frames;
-            if (last && screenshot is not null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var image = LoadImageFromScreen();
-                ExportImage(image, screenshot);
-                UnloadImage(image);
-            }
-            EndDrawing();
-            if (last) break;
+            Console.Out.Write(CommandLine.Help());
+            return 0;
         }
-        preferences.Flush();
-        CloseWindow();
-        return 0;
+        if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"towline: {reason}; running headless");
+            options.Headless = true;
+        }
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+
+        var preferences = new PreferenceStore(DataFolder.Resolve(options.DataDirectory));
+        GameFactory createGame = TestScenes.Build;
+        if (options.TestScene == TestSceneNames.Objects300Bare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
+        return options.Headless
+            ? new HeadlessHost(options, preferences).Run(createGame)
+            : new WindowHost(options, preferences).Run(createGame);
     }
 }

@@ -16,15 +16,21 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Vector3 _center;
 
+    [NotCloned]
     internal readonly List<RigidBodyShape> Shapes = new();
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
     internal int Id;
 
     /// <summary>The body that carries the shapes: the attached rigid body's, or a static one of our own.</summary>
+    [NotCloned]
     internal RigidBody? Body;
+    [NotCloned]
     internal Rigidbody? Attached;
 
     /// <summary>Lossy scale the static body's shapes were built with; a change rebuilds them.</summary>
+    [NotCloned]
     internal Vector3 BuiltScale;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>

@@ -3,13 +3,22 @@ using Towline.Engine.Scene;
 
 namespace Towline.Engine.Physics;
 
-/// <summary>A first touch of two solid colliders, as seen from one of them.</summary>
-public sealed class Collision
+/// <summary>A first touch of two solid colliders, as seen from one of them. A value: nothing is allocated per touch.</summary>
+public readonly struct Collision
 {
-    public required Collider Other { get; init; }
+    public Collision(Collider other, Vector3 point, Vector3 normal)
+    {
+        Other = other;
+        Point = point;
+        Normal = normal;
+    }
+
+    public Collider Other { get; }
     public SceneObject OtherObject => Other.SceneObject;
-    public Vector3 Point { get; init; }
+
+    /// <summary>A point of the first contact, in world space.</summary>
+    public Vector3 Point { get; }
 
     /// <summary>Points from the other collider towards this one.</summary>
-    public Vector3 Normal { get; init; }
+    public Vector3 Normal { get; }
 }

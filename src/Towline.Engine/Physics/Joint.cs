@@ -19,12 +19,17 @@ public abstract class Joint : Component
     private Vector3 _anchor;
     private Vector3 _axis = Vector3.UnitX;
 
+    [NotCloned]
     internal readonly List<Constraint> Constraints = new();
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
     internal bool NeedsBuild;
 
     /// <summary>The bodies the built constraints tie (for the no-collision pair list).</summary>
+    [NotCloned]
     internal RigidBody? BuiltBodyA;
+    [NotCloned]
     internal RigidBody? BuiltBodyB;
 
     public Rigidbody? ConnectedBody

@@ -56,7 +56,14 @@ public sealed class MeshCollider : Collider
             Log.Warning($"Mesh collider on '{Name}' moves with a rigid body: using its convex hull.");
         if (_convex || !standsStill)
         {
-            output.Add(new ConvexHullShape(ShapeHelper.Tessellate(points)));
+            try
+            {
+                output.Add(new ConvexHullShape(ShapeHelper.Tessellate(points)));
+            }
+            catch (InvalidOperationException)
+            {
+                Log.Error($"Mesh collider on '{Name}': its {points.Length} vertices enclose no volume, so it has no convex hull and collides with nothing.");
+            }
             return;
         }
 

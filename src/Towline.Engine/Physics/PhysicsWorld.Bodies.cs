@@ -120,18 +120,15 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not { } body || rb.IsKinematic) return;
         var v = velocity.ToJitter();
-        if (body.Velocity == v) return;
+        // The property wakes the body itself when the change is more than a tremble.
         body.Velocity = v;
-        body.SetActivationState(true);
     }
 
     internal void SetAngularVelocity(Rigidbody rb, Vector3 angularVelocity)
     {
         if (rb.Body is not { } body || rb.IsKinematic) return;
         var w = angularVelocity.ToJitter();
-        if (body.AngularVelocity == w) return;
         body.AngularVelocity = w;
-        body.SetActivationState(true);
     }
 
     internal void Wake(Rigidbody rb) => rb.Body?.SetActivationState(true);

@@ -29,23 +29,20 @@ public sealed partial class PhysicsWorld
             switch (e.Kind)
             {
                 case ContactKind.TriggerEntered:
-                    Deliver(e.A, e.B, e.Kind, null);
-                    Deliver(e.B, e.A, e.Kind, null);
-                    break;
                 case ContactKind.TriggerExited:
-                    Deliver(e.A, e.B, e.Kind, null);
-                    Deliver(e.B, e.A, e.Kind, null);
+                    Deliver(e.A, e.B, e.Kind, default);
+                    Deliver(e.B, e.A, e.Kind, default);
                     break;
                 default:
-                    Deliver(e.A, e.B, e.Kind, new Collision { Other = e.B, Point = e.Point, Normal = -e.Normal });
-                    Deliver(e.B, e.A, e.Kind, new Collision { Other = e.A, Point = e.Point, Normal = e.Normal });
+                    Deliver(e.A, e.B, e.Kind, new Collision(e.B, e.Point, -e.Normal));
+                    Deliver(e.B, e.A, e.Kind, new Collision(e.A, e.Point, e.Normal));
                     break;
             }
         }
         _events.Clear();
     }
 
-    private static void Deliver(Collider self, Collider other, ContactKind kind, Collision? collision)
+    private static void Deliver(Collider self, Collider other, ContactKind kind, in Collision collision)
     {
         var owner = self.SceneObject;
         if (owner.IsDestroyed) return;
@@ -61,7 +58,7 @@ public sealed partial class PhysicsWorld
                 {
                     case ContactKind.TriggerEntered: component.OnTriggerEntered(other); break;
                     case ContactKind.TriggerExited: component.OnTriggerExited(other); break;
-                    default: component.OnCollided(collision!); break;
+                    default: component.OnCollided(collision); break;
                 }
             }
             catch (Exception ex)

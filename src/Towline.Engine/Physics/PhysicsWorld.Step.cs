@@ -132,7 +132,8 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             // A kinematic body that its parent carried along follows the parent; it is pushed next step.
             if (rb.IsKinematic && t.HasChanged) continue;
-            if (!body.IsActive && !rb.WasAwakeBeforeStep) continue;
+            // A sleeping body stays where it lies, even when a moving parent just carried its transform along.
+            if (!body.IsActive && !rb.WasAwakeBeforeStep && !t.HasChanged) continue;
             var rotation = body.Orientation.ToNumerics();
             t.SetPositionAndRotation(body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
             t.HasChanged = false;

@@ -20,23 +20,35 @@ public sealed class Rigidbody : Component
     private bool _isKinematic;
     private RotationAxes _frozenRotation;
 
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
     internal RigidBody? Body;
+    [NotCloned]
     internal readonly List<Collider> Colliders = new();
 
     /// <summary>Centre of mass in the body's frame (world units, unscaled); the Jitter body sits there.</summary>
+    [NotCloned]
     internal Vector3 CenterOfMass;
 
     /// <summary>Continuous force gathered since the last step, applied in full by the coming one.</summary>
+    [NotCloned]
     internal Vector3 PendingForce;
+    [NotCloned]
     internal Vector3 PendingTorque;
 
     /// <summary>Where <see cref="MovePosition"/> / <see cref="MoveRotation"/> send a kinematic body in the coming step.</summary>
+    [NotCloned]
     internal Vector3 TargetPosition;
+    [NotCloned]
     internal Quaternion TargetRotation;
+    [NotCloned]
     internal bool HasTarget;
+    [NotCloned]
     internal bool SweptLastStep;
+    [NotCloned]
     internal bool WasAwakeBeforeStep;
+    [NotCloned]
     internal int Depth;
 
     /// <summary>Cached handlers for the body's collision events.</summary>

@@ -7,8 +7,8 @@ namespace Towline.Engine.Scene;
 /// <summary>
 /// Deep copies of object trees. Component fields are copied by a plan compiled once per type:
 /// references into the copied tree point at the copies, references outside stay, lists, arrays and
-/// [Serializable] records are copied, delegates and events are left empty, anything else (meshes,
-/// materials, configuration) is shared.
+/// [Serializable] records are copied, delegates, events and [NotCloned] fields are left empty,
+/// anything else (meshes, materials, configuration) is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -159,6 +159,8 @@ internal static class ObjectCloner
             foreach (var field in FieldsOf(type))
             {
                 if (typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                // Runtime state of the original (physics bodies and the like): the copy starts without it.
+                if (field.IsDefined(typeof(NotClonedAttribute), inherit: false)) continue;
                 Expression read = Expression.Field(s, field);
                 Expression value = IsPlainValue(field.FieldType)
                     ? read

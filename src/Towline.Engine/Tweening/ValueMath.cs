@@ -16,6 +16,9 @@ internal static class ValueMath
     /// <summary>Unclamped for vectors (overshooting eases overshoot); rotations use the clamped normalised lerp.</summary>
     public static T Lerp<T>(T a, T b, float t) where T : struct
     {
+        // The ends are exact: a tween that finishes sits on its end value, not a rounding away from it.
+        if (t == 1f) return b;
+        if (t == 0f) return a;
         if (typeof(T) == typeof(float))
         {
             var r = As<T, float>(a) + (As<T, float>(b) - As<T, float>(a)) * t;

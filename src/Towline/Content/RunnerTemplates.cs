@@ -15,69 +15,90 @@ namespace Towline.Content;
 /// </summary>
 public static class RunnerTemplates
 {
+    /// <summary>Layer of the surface under the road that the finger's ray is cast against.</summary>
+    public const int InputSurfaceLayer = 8;
+
+    /// <summary>Where the camera stands relative to the character along the road and in height.</summary>
+    public static readonly Vector3 CameraOffset = new(-7, 6.5f, 0);
+
     /// <summary>Height of the rope pivots above the road.</summary>
     private const float PivotHeight = 0.9f;
 
+    /// <summary>Looking down the road (+x), tilted down at the character.</summary>
+    private static readonly Vector3 CameraAngles = new(32, 90, 0);
+
+    /// <summary>How far the input surface reaches beyond the road on each side, so drags past the edge still hit.</summary>
+    private const float InputSurfaceHalfWidth = 30;
+
     /// <summary>
-    /// The towed character: a trigger volume with gravity off and rotation frozen, its movement
-    /// disabled until the playing event, rope pivots for riding and flying, and the smoke puff.
+    /// The scene's follow camera and the input controller's ray: a fixed tilt behind the character,
+    /// rays against the input surface only.
     /// </summary>
-    public static Player Character(Config config, string name = "Player")
+    public static void SetUpCameraAndInput(Camera camera, CameraController follow, InputController input)
     {
-        var root = new SceneObject(name);
-        var rb = root.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
-        rb.FrozenRotation = RotationAxes.All;
-        rb.Mass = 1;
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.6f, 1.7f, 0.6f);
-        collider.Center = new Vector3(0, 0.85f, 0);
-        collider.IsTrigger = true;
-
-        var model = root.CreateChild("Model");
-        var skeleton = model.AddComponent<Animator>();
-        skeleton.Graph = SkaterAnimations.Graph;
-        var animator = model.AddComponent<AnimatorController>();
-        animator._animator = skeleton;
-        animator._playerCollider = collider;
-        animator._tweenAnimation = model.AddComponent<TweenMotion>();
-        animator._idleIK = Hands(root, "Idle", PivotHeight);
-        animator._flyIK = Hands(root, "Fly", 1.6f);
-        animator._leftRoller = Roller(model, "LeftRoller", -0.1f);
-        animator._rightRoller = Roller(model, "RightRoller", 0.1f);
-
-        var movement = new PlayerMovement { Enabled = false };
-        movement._config = config;
-        movement._animatorController = animator;
-        root.AddComponent(movement);
-        var contacts = root.AddComponent<PlayerContactHandler>();
-
-        var player = new Player();
-        player._playerMovement = movement;
-        player._animatorController = animator;
-        player._ropePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, 0.3f));
-        player._flyRopePivot = Pivot(root, "FlyRopePivot", new Vector3(0, 1.6f, 0.3f));
-        player._smokeParticles = root.CreateChild("Smoke").AddComponent<ParticleSystem>();
-        contacts._mainParticle = root.CreateChild("PickupBurst").AddComponent<ParticleSystem>();
-        contacts._dollarParticles = [root.CreateChild("Dollars").AddComponent<ParticleSystem>()];
-        root.AddComponent(player);
-        return player;
+        follow._offsetCameraPosition = CameraOffset;
+        camera.Transform.Position = CameraOffset;
+        camera.Transform.EulerAngles = CameraAngles;
+        input._camera = camera;
+        input._layerMask = 1 << InputSurfaceLayer;
     }
 
+    /// <summary>
+    /// The surface the finger is projected on, just under the road of a level template, from the level's
+    /// origin <paramref name="length"/> units down the road. A trigger, so nothing ever lands on it.
+    /// </summary>
+    public static SceneObject InputSurface(SceneObject level, float length)
+    {
+        var surface = level.CreateChild("InputSurface");
+        surface.Layer = InputSurfaceLayer;
+        // The level's local z is the road direction and its local x the lateral axis.
+        surface.Transform.LocalPosition = new Vector3(0, -0.8f, length / 2);
+        var box = surface.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2 * InputSurfaceHalfWidth, 1, length);
+        box.IsTrigger = true;
+        return surface;
+    }
+
+    /// <summary>The towed character: the skater rig of <see cref="CharacterPrefab"/>.</summary>
+    public static Player Character(Config config, string name = "Player") => CharacterPrefab.Build(config, name);
+
+    /// <summary>Paint of the road cars by tier, from the starting car upwards.</summary>
+    public static readonly Vector4[] TierColours =
+    [
+        Rgba.FromBytes(232, 72, 60), Rgba.FromBytes(250, 160, 40), Rgba.FromBytes(70, 170, 90),
+        Rgba.FromBytes(60, 120, 230), Rgba.FromBytes(150, 80, 210),
+    ];
+
     /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true) =>
-        Vehicle(new Car(), config, name, speed, isCar, new Vector3(1.6f, 1.2f, 3.2f));
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null)
+    {
+        var size = new Vector3(1.6f, 1.2f, 3.2f);
+        var car = Vehicle(new Car(), config, name, speed, isCar, size);
+        RunnerModels.Car(car.SceneObject, size, new Material(name, colour ?? TierColours[0]));
+        return car;
+    }
 
-    public static Boat Boat(Config config, string name = "Boat", float speed = 400) =>
-        Vehicle(new Boat(), config, name, speed, isCar: false, new Vector3(1.8f, 1f, 4f));
+    public static Boat Boat(Config config, string name = "Boat", float speed = 400)
+    {
+        var size = new Vector3(1.8f, 1f, 4f);
+        var boat = Vehicle(new Boat(), config, name, speed, isCar: false, size);
+        RunnerModels.Boat(boat.SceneObject, size, new Material(name, Rgba.FromBytes(30, 140, 220)));
+        return boat;
+    }
 
-    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400) =>
-        Vehicle(new Airplane(), config, name, speed, isCar: false, new Vector3(1.4f, 1f, 4f));
+    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400)
+    {
+        var size = new Vector3(1.4f, 1f, 4f);
+        var plane = Vehicle(new Airplane(), config, name, speed, isCar: false, size);
+        RunnerModels.Airplane(plane.SceneObject, size, new Material(name, Rgba.FromBytes(245, 200, 40)));
+        return plane;
+    }
 
     /// <summary>The rope: a mesh two units long along local z, stretched between the pivots every frame.</summary>
     public static RopeFollow Rope(string name = "Rope")
     {
         var root = new SceneObject(name);
+        RunnerModels.Rope(root);
         return root.AddComponent<RopeFollow>();
     }
 
@@ -99,23 +120,10 @@ public static class RunnerTemplates
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
+        car.GizmoMesh = Primitives.Box(size);
         root.AddComponent(car);
         return car;
     }
-
-    /// <summary>Hand targets on the rope's side of the character, at the height of its pivot.</summary>
-    private static IKPositions Hands(SceneObject root, string prefix, float height) => new()
-    {
-        LeftHand = Pivot(root, prefix + "LeftHand", new Vector3(-0.12f, height, 0.35f)),
-        RightHand = Pivot(root, prefix + "RightHand", new Vector3(0.12f, height, 0.35f)),
-    };
-
-    private static RollerSettings Roller(SceneObject model, string name, float x) => new()
-    {
-        Roller = Pivot(model, name, new Vector3(x, 0.06f, 0)),
-        EurlerAngle = new Vector3(-30, 0, 0),
-        LocalPosition = new Vector3(x, 0.1f, -0.1f),
-    };
 
     private static Transform Pivot(SceneObject parent, string name, Vector3 localPosition)
     {

@@ -18,16 +18,13 @@ internal static class SkaterAnimations
 
     private const float CycleSeconds = 2f;
 
-    /// <summary>Shared by every character: the graph is not changed after it is built.</summary>
-    public static AnimatorGraph Graph { get; } = BuildGraph();
-
     private static AnimatorGraph BuildGraph()
     {
         var graph = new AnimatorGraph("skater");
         graph.AddFloat(Sit);
         graph.AddTrigger(Fly);
         graph.AddTrigger(Finish);
-        var riding = graph.AddState("riding", new BlendByParameter(Sit, (0f, Standing()), (1f, Crouched())));
+        var riding = graph.AddState("riding", RidingBlend());
         var flying = graph.AddState("flying", Flying());
         var finish = graph.AddState("finish", AfterRamp());
         graph.AddTransition(riding, flying, 0.35f).WhenTriggered(Fly);
@@ -35,21 +32,33 @@ internal static class SkaterAnimations
         return graph;
     }
 
-    /// <summary>Upright, leaning back into the rope, left skate a little ahead.</summary>
-    private static AnimationClip Standing()
-    {
-        var clip = new AnimationClip("standing", CycleSeconds, loops: true);
-        KeyRiding(clip, 0f, new Riding(Lean: -12, Spine: 3, Chest: 2, Head: 8, LeftThigh: -24, LeftShin: 30, RightThigh: -10, RightShin: 22, Sway: -2.5f));
-        KeyRiding(clip, CycleSeconds / 2, new Riding(Lean: -14, Spine: 4, Chest: 1, Head: 9, LeftThigh: -22, LeftShin: 28, RightThigh: -12, RightShin: 24, Sway: 2.5f));
-        return clip;
-    }
+    // Upright, leaning back into the rope, left skate a little ahead; and deep in the knees, chest over
+    // the skates, head up to look down the road. Two keys each, half a cycle apart, for a slight sway.
+    private static readonly Riding[] Upright =
+    [
+        new(Lean: -12, Spine: 3, Chest: 2, Head: 8, LeftThigh: -24, LeftShin: 30, RightThigh: -10, RightShin: 22, Sway: -2.5f),
+        new(Lean: -14, Spine: 4, Chest: 1, Head: 9, LeftThigh: -22, LeftShin: 28, RightThigh: -12, RightShin: 24, Sway: 2.5f),
+    ];
 
-    /// <summary>Deep in the knees, chest over the skates, head up to look down the road.</summary>
-    private static AnimationClip Crouched()
+    private static readonly Riding[] Tucked =
+    [
+        new(Lean: 12, Spine: 14, Chest: 10, Head: -28, LeftThigh: -82, LeftShin: 100, RightThigh: -74, RightShin: 96, Sway: -1.5f),
+        new(Lean: 14, Spine: 14, Chest: 11, Head: -29, LeftThigh: -80, LeftShin: 100, RightThigh: -76, RightShin: 98, Sway: 1.5f),
+    ];
+
+    /// <summary>Shared by every character: the graph is not changed after it is built. Declared after the poses it is built from.</summary>
+    public static AnimatorGraph Graph { get; } = BuildGraph();
+
+    /// <summary>
+    /// The riding blend: standing, half way and crouched. The half-way clip is posed on its own, because
+    /// blending joint angles alone would sink the skates into the road in the middle.
+    /// </summary>
+    private static BlendByParameter RidingBlend() => new(Sit, (0f, RidingClip("standing", 0f)), (0.5f, RidingClip("half crouched", 0.5f)), (1f, RidingClip("crouched", 1f)));
+
+    private static AnimationClip RidingClip(string name, float crouch)
     {
-        var clip = new AnimationClip("crouched", CycleSeconds, loops: true);
-        KeyRiding(clip, 0f, new Riding(Lean: 12, Spine: 14, Chest: 10, Head: -28, LeftThigh: -82, LeftShin: 100, RightThigh: -74, RightShin: 96, Sway: -1.5f));
-        KeyRiding(clip, CycleSeconds / 2, new Riding(Lean: 14, Spine: 14, Chest: 11, Head: -29, LeftThigh: -80, LeftShin: 100, RightThigh: -76, RightShin: 98, Sway: 1.5f));
+        var clip = new AnimationClip(name, CycleSeconds, loops: true);
+        for (var k = 0; k < Upright.Length; k++) KeyRiding(clip, k * CycleSeconds / Upright.Length, Riding.Lerp(Upright[k], Tucked[k], crouch));
         return clip;
     }
 
@@ -84,7 +93,14 @@ internal static class SkaterAnimations
         return clip;
     }
 
-    private readonly record struct Riding(float Lean, float Spine, float Chest, float Head, float LeftThigh, float LeftShin, float RightThigh, float RightShin, float Sway);
+    private readonly record struct Riding(float Lean, float Spine, float Chest, float Head, float LeftThigh, float LeftShin, float RightThigh, float RightShin, float Sway)
+    {
+        public static Riding Lerp(Riding a, Riding b, float t) => new(
+            L(a.Lean, b.Lean, t), L(a.Spine, b.Spine, t), L(a.Chest, b.Chest, t), L(a.Head, b.Head, t),
+            L(a.LeftThigh, b.LeftThigh, t), L(a.LeftShin, b.LeftShin, t), L(a.RightThigh, b.RightThigh, t), L(a.RightShin, b.RightShin, t), L(a.Sway, b.Sway, t));
+
+        private static float L(float a, float b, float t) => a + (b - a) * t;
+    }
 
     private static void KeyRiding(AnimationClip clip, float time, Riding p)
     {

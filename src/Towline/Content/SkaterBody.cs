@@ -18,14 +18,15 @@ internal static class SkaterBody
     public const float UpperArmLength = 0.27f;
     public const float LowerArmLength = 0.25f;
 
-    public static readonly Vector3 HipsRest = new(0, -ModelHeight + SkateHeight + AnkleHeight + ShinLength + ThighLength, 0);
+    public static readonly Vector3 LeftHip = new(-0.1f, -0.06f, 0);
+
+    /// <summary>The hips stand so that straight legs put the ankles at their height above the road.</summary>
+    public static readonly Vector3 HipsRest = new(0, -ModelHeight + SkateHeight + AnkleHeight + ShinLength + ThighLength - LeftHip.Y, 0);
     public static readonly Vector3 SpineOffset = new(0, 0.1f, 0);
     public static readonly Vector3 ChestOffset = new(0, 0.2f, 0);
     public static readonly Vector3 NeckOffset = new(0, 0.2f, 0);
     public static readonly Vector3 HeadOffset = new(0, 0.08f, 0);
-    public static readonly Vector3 LeftShoulder = new(-0.18f, 0.16f, 0);
-    public static readonly Vector3 LeftHip = new(-0.1f, -0.06f, 0);
-
+    public static readonly Vector3 LeftShoulder = new(-0.19f, 0.22f, 0);
     public static Vector3 Mirror(Vector3 left) => new(-left.X, left.Y, left.Z);
 
     /// <summary>Where a leg with these rotations puts its ankle, relative to the hips' rest position, hips turned by <paramref name="hips"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine.Composition;
 using Towline.Engine.Scene;
 
 namespace Towline.Core;
@@ -6,18 +7,25 @@ namespace Towline.Core;
 /// <summary>Creates scene objects from templates so that they get their services like the scene's own services.</summary>
 public sealed class Factory
 {
-    private readonly GameScene _scene;
+    private readonly Container _container;
     private readonly Config _config;
 
-    public Factory(GameScene scene, Config config)
+    public Factory(Container container, Config config)
     {
-        _scene = scene;
+        _container = container;
         _config = config;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="template"/>'s object whose components get <c>Construct</c> before their own
+    /// creation moments; later requests for <typeparamref name="T"/> receive the new instance.
+    /// </summary>
     public T Create<T>(T template, Transform? parent, Vector3 spawnPosition, Quaternion quaternion) where T : Component
     {
-        var copy = _scene.Instantiate(template.SceneObject, parent, spawnPosition, quaternion);
-        return copy.GetComponent<T>() ?? throw new InvalidOperationException($"The copy of '{template.Name}' has no {typeof(T).Name}.");
+        var copy = _container.Instantiate(template.SceneObject, parent, spawnPosition, quaternion);
+        var created = copy.GetComponent<T>()
+            ?? throw new InvalidOperationException($"The copy of template '{template.Name}' has no {typeof(T).Name} on its root.");
+        _container.Rebind(created);
+        return created;
     }
 }

@@ -107,7 +107,13 @@ public class Player : Component
         _playerMovement.CurrentCar = car;
     }
 
-    // Swaps happen inside trigger moments, where bodies must not vanish mid-dispatch: the old car
-    // goes at the end of the frame. The smoke has already moved to the new car.
-    private void DestroyOldCar() => _oldCar?.SceneObject.DestroyAtEndOfFrame();
+    // Swaps happen inside trigger moments, where bodies must not vanish mid-dispatch, so the old car is
+    // destroyed at the end of the frame; it leaves the world at once, or the new car, standing where it
+    // stood, would be knocked off the road by it. The smoke has already moved to the new car.
+    private void DestroyOldCar()
+    {
+        if (!_oldCar.IsAlive()) return;
+        _oldCar!.SceneObject.SetActive(false);
+        _oldCar.SceneObject.DestroyAtEndOfFrame();
+    }
 }

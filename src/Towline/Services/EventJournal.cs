@@ -5,26 +5,32 @@ namespace Towline.Services;
 
 /// <summary>
 /// Appends one JSON object a line to a file and pushes it to disk before returning, so an event
-/// written is an event kept even if the game is killed right after.
+/// written is an event kept even if the game is killed right after. Without a file (tests) the
+/// lines are kept in memory only.
 /// </summary>
 public sealed class EventJournal
 {
-    private readonly string _path;
+    private readonly string? _path;
+    private readonly List<string> _lines = new();
 
-    public EventJournal(string path) => _path = path;
+    public EventJournal(string? path) => _path = path;
 
-    public string FilePath => _path;
+    /// <summary>The journal in the game's data folder.</summary>
+    public static EventJournal InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, "analytics", "events.jsonl"));
+
+    public string? FilePath => _path;
+
+    /// <summary>Every line written by this journal since it was made.</summary>
+    public IReadOnlyList<string> Lines => _lines;
 
     public void Append<T>(T record)
     {
-        var line = JsonSerializer.Serialize(record) + "\n";
+        var line = JsonSerializer.Serialize(record);
+        _lines.Add(line);
+        if (_path is null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        var bytes = Encoding.UTF8.GetBytes(line);
-        stream.Write(bytes);
+        stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
         stream.Flush(flushToDisk: true);
     }
-
-    /// <summary>Every line written so far, for tests and tools.</summary>
-    public IReadOnlyList<string> ReadLines() => File.Exists(_path) ? File.ReadAllLines(_path) : Array.Empty<string>();
 }

@@ -1,5 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using Towline.Core;
+using Towline.Engine.Interface;
 using Towline.Engine.Scene;
+using Towline.Engine.Tweening;
 
 namespace Towline.Ui;
 
@@ -9,6 +13,10 @@ namespace Towline.Ui;
 /// </summary>
 public sealed class Money : Component
 {
+    private static readonly Vector3 Punch = new(0.2f, 0.2f, 0.2f);
+
+    internal Label _moneyText = null!;
+
     public int CurrentLevelMoney { get; set; }
     public int MoneyMultiplier { get; set; }
 
@@ -22,15 +30,25 @@ public sealed class Money : Component
         gameManager.OnComplete += AddMoney;
     }
 
-    /// <summary>The completion bonus: the run has then brought its money times the multiplier in all.</summary>
+    protected override void OnFirstFrame() => ShowTotal();
+
+    /// <summary>The completion bonus: the run then brings its money times the multiplier in all.</summary>
     public void AddMoney() => AddMoney(unchecked(CurrentLevelMoney * MoneyMultiplier - CurrentLevelMoney));
 
     public void AddMoneyCheat() => AddMoney(10000);
 
+    /// <summary>Changes the saved total (no bound: it may go below zero), shows and punches it, and stores progress.</summary>
     public void AddMoney(int count)
     {
         var save = SaveSystem.GetSaveData;
         save.Money = unchecked(save.Money + count);
+        ShowTotal();
+        // A punch still running from an earlier change ends at the resting scale before the new one starts.
+        var label = _moneyText.Transform;
+        label.RewindTweens();
+        label.PunchScale(Punch, 0.3f, 10, 1f);
         SaveSystem.Save();
     }
+
+    private void ShowTotal() => _moneyText.Text = SaveSystem.GetSaveData.Money.ToString(CultureInfo.InvariantCulture);
 }

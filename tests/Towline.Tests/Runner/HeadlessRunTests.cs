@@ -1,4 +1,6 @@
 using System.Numerics;
+using Towline.Content;
+using Towline.Core;
 using Towline.Runner;
 
 namespace Towline.Tests.Runner;
@@ -18,13 +20,16 @@ public class HeadlessRunTests
         var gap = car.Transform.Position.X - player.Transform.Position.X;
         var startX = player.Transform.Position.X;
 
-        world.Game.OnPlaying?.Invoke();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
+        Assert.Equal(GameState.Playing, world.Game.GameState);
+        Assert.True(world.Input.Enabled);
+        startX = player.Transform.Position.X;
         world.Step(100);
 
         var advanced = player.Transform.Position.X - startX;
         Assert.Equal(100 * car.Speed * Dt * Dt, advanced, 2);
         Assert.Equal(gap, car.Transform.Position.X - player.Transform.Position.X, 2);
-        Expect.Close(new Vector3(player.Transform.Position.X, player.Transform.Position.Y, 0) + LevelWorld.CameraOffset, world.Camera.Transform.Position, 1e-3f);
+        Expect.Close(new Vector3(player.Transform.Position.X, player.Transform.Position.Y, 0) + RunnerTemplates.CameraOffset, world.Camera.Transform.Position, 1e-3f);
         Expect.Close(Vector3.Lerp(car.RopePivot!.Position, player.RopePivot.Position, 0.5f), player.Rope!.Transform.Position, 1e-3f);
     }
 
@@ -36,7 +41,7 @@ public class HeadlessRunTests
         var world = new LevelWorld();
         world.Config.TurnSpeed = 300;
         var player = world.Player;
-        world.Game.OnPlaying?.Invoke();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
         world.Step(10);
 
         // Press under the character and drag across the screen a little every frame.

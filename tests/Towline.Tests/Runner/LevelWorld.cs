@@ -6,24 +6,21 @@ using Towline.Engine.Diagnostics;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
-using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 using Towline.Runner;
-using Towline.Ui;
+using Towline.Tests.Harness;
 
 namespace Towline.Tests.Runner;
 
 /// <summary>
-/// One level built by the real level creator from runner templates: a character, a road car of the
-/// level's tier and the rope, with the player constructed against a game manager, input and camera.
+/// The real game scene composed on one fixture level made of the runner's templates: a character, a road
+/// car per tier, the rope and a hit surface under the road for the finger; the camera sits behind the road.
 /// </summary>
 internal sealed class LevelWorld
 {
     public LevelWorld(int carTiers = 3)
     {
         Log.Clear();
-        Scene = new GameScene();
-        Loop = new FrameLoop(Scene);
         for (var i = 0; i < carTiers; i++)
         {
             Config.LevelProgress.Add(new LevelProgress { Experience = 100 * (i + 1), Car = RunnerTemplates.Car(Config, $"Car{i}", speed: 400 + 50 * i) });
@@ -32,43 +29,26 @@ internal sealed class LevelWorld
         var level = new SceneObject("Level");
         level.Transform.LocalRotation = Euler.FromDegrees(0, 90, 0);
         Config.LevelPrefabs.Add(level.AddComponent<LevelPrefab>());
-        // The surface the finger is projected on, just under the road (level local z is world +x).
-        var surface = level.CreateChild("InputSurface");
-        surface.Layer = InputLayer;
-        surface.Transform.LocalPosition = new Vector3(0, -0.5f, 480);
-        surface.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 1000);
+        RunnerTemplates.InputSurface(level, 1000);
         Config.Player = RunnerTemplates.Character(Config);
         Config.RopePrefab = RunnerTemplates.Rope();
 
-        var save = new SaveSystem(new PreferenceStore());
-        save.Load();
-        Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var money = Scene.CreateObject("Money").AddComponent<Money>();
-        money.Construct(save, Game);
-        Experience = new ExperienceSystem(Config, money);
-        Input = Scene.CreateObject("Input").AddComponent<InputController>();
-        Input.Construct(Game, Config);
-        var cameraObject = Scene.CreateObject("Camera");
-        cameraObject.Transform.Position = CameraOffset;
-        cameraObject.Transform.LookAt(new Vector3(6, 0, 0));
-        View = cameraObject.AddComponent<Camera>();
-        Input._camera = View;
-        Input._layerMask = 1 << InputLayer;
-        Camera = cameraObject.AddComponent<CameraController>();
-        Camera._offsetCameraPosition = CameraOffset;
-        Camera.Construct(Game);
-        Creator = Scene.CreateObject("LevelCreator").AddComponent<LevelCreator>();
-        Creator.Construct(new Factory(Scene, Config), Config, save, Experience, money);
-        ServiceLocator.LevelCreator = Creator;
-
-        Creator.CreateLevel();
+        // The real game scene composes the level, so the player gets its services from the container.
+        var game = GameHarness.Build(Config);
+        Scene = game.Scene;
+        Loop = game.Loop;
+        View = game.Parts.Camera;
+        Input = game.Parts.InputController;
+        Camera = game.Parts.CameraController;
+        GameHarness.Composed(game);
+        Harness = game;
+        Game = game.GameManager;
+        Experience = ServiceLocator.ExperienceSystem!;
+        Creator = game.LevelCreator;
         Player = Scene.FindFirst<Player>()!;
-        Player.Construct(Game, Input, Config, Camera, Experience);
     }
 
-    public const int InputLayer = 8;
-    public static readonly Vector3 CameraOffset = new(-8, 6, 0);
-
+    public GameHarness Harness { get; }
     public GameScene Scene { get; }
     public Camera View { get; }
     public FrameLoop Loop { get; }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Towline.Content;
 using Towline.Core;
 using Towline.Engine.Scene;
+using Towline.Engine.Physics;
 using Towline.Runner;
+using Towline.Tests.Track;
+using Towline.Track;
 
 namespace Towline.Tests.Runner;
 
@@ -144,5 +147,63 @@ public class PlayerTests
         Assert.True(smoke.IsAlive());
         Assert.Same(world.Player.Car!.Transform, smoke!.Parent);
         Assert.Equal(new Vector3(0, 1, 0), smoke.LocalPosition);
+    }
+
+    [Fact]
+    public void RunningThrough_APickupIsPicked_APlainTriggerIsIgnored()
+    {
+        var world = new LevelWorld();
+        var plain = world.Scene.CreateObject("plain trigger", world.Level);
+        plain.Transform.Position = new Vector3(2, 0.5f, 0);
+        plain.AddComponent<BoxCollider>().IsTrigger = true;
+        var template = PickupFixture.Create("+20");
+        template.Initialize();
+        var pickup = world.Scene.Instantiate(template.SceneObject, world.Level, new Vector3(4, 0.5f, 0), world.Level.Rotation).GetComponent<Resource>()!;
+        var experience = world.Experience.Experience;
+
+        world.Game.OnPlaying?.Invoke();
+        world.Step(20);
+        Assert.True(world.Player.Transform.Position.X > 2.5f);
+        Assert.Equal(experience, world.Experience.Experience);
+
+        world.Step(40);
+        Assert.True(world.Player.Transform.Position.X > 5);
+        Assert.Equal(experience + 20, world.Experience.Experience);
+        Assert.False(pickup.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void CreateNewCar_InsideAPhysicsStep_TheOldCarDoesNotPushTheNewOne()
+    {
+        var world = new LevelWorld(carTiers: 2);
+        // Both tiers stand the same distance ahead, so the new car appears inside the old one.
+        world.Config.LevelProgress[1].Car!.OffsetPosition = world.Config.LevelProgress[0].Car!.OffsetPosition;
+        var swapper = world.Player.SceneObject.AddComponent<SwapOnStep>();
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
+        world.Step(5);
+
+        swapper.SwapAtNextStep = true;
+        world.Step(10);
+
+        var car = world.Player.Car!;
+        Assert.Equal(1, swapper.Swaps);
+        Assert.Equal(0f, car.Transform.Position.Y, 3);
+        Assert.Equal(0f, car.Transform.Position.Z, 3);
+        Assert.Equal(car.Speed * RunnerWorld.Dt, car.Rb.Velocity.X, 3);
+    }
+
+    /// <summary>Swaps the car from inside a physics step, where the pickups and gates do it.</summary>
+    private sealed class SwapOnStep : Component
+    {
+        public bool SwapAtNextStep;
+        public int Swaps;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!SwapAtNextStep) return;
+            SwapAtNextStep = false;
+            Swaps++;
+            GetComponent<Player>()!.CreateNewCar(1);
+        }
     }
 }

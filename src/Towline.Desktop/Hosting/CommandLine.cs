@@ -1,0 +1,109 @@
+using System.Text;
+
+namespace Towline.Desktop.Hosting;
+
+/// <summary>
+/// Parses the command line into <see cref="HostOptions"/>. Every flag is one row of <see cref="Flags"/>;
+/// the usage line is made from the same rows.
+/// </summary>
+internal static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private static readonly CommandLineFlag[] Flags =
+    [
+        CommandLineFlag.Text("--data-dir", "DIR", "keep preferences and progress in DIR", (o, v) => o.DataDirectory = v),
+        CommandLineFlag.Integer("--seed", "N", "seed the game's random generator", long.MinValue, (o, v) => o.Seed = v),
+        CommandLineFlag.Switch("--headless", "run without a window", o => o.Headless = true),
+        CommandLineFlag.Integer("--frames", "N", "stop after N frames", 1, (o, v) => o.Frames = (int)Math.Min(v, int.MaxValue)),
+        CommandLineFlag.Checked("--screenshot", "FILE", "write the last frame to FILE (.png)", SetScreenshot),
+        CommandLineFlag.Switch("--bench", "print frame-time figures after the run (frames unpaced)", o => o.Bench = true),
+        CommandLineFlag.Checked("--test-scene", "NAME", "show a built-in scene: " + string.Join(", ", TestSceneNames.All), SetTestScene),
+        CommandLineFlag.Switch("--help", "show this help", o => o.ShowHelp = true),
+    ];
+
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which flag and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = Find(args[i]);
+            if (flag is null)
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+            var value = "";
+            if (flag.ValueName is not null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{flag.Name} needs a value {flag.ValueName}";
+                    return false;
+                }
+                value = args[++i];
+            }
+            error = flag.Apply(options, value);
+            if (error is not null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The help text: the usage line, then one line per flag.</summary>
+    public static string Help()
+    {
+        var text = new StringBuilder(Usage).AppendLine();
+        foreach (var flag in Flags)
+        {
+            var left = flag.ValueName is null ? flag.Name : $"{flag.Name} {flag.ValueName}";
+            text.Append("  ").Append(left.PadRight(20)).AppendLine(flag.Help);
+        }
+        return text.ToString();
+    }
+
+    private static CommandLineFlag? Find(string name)
+    {
+        foreach (var flag in Flags)
+        {
+            if (flag.Name == name) return flag;
+        }
+        return null;
+    }
+
+    private static string? SetScreenshot(HostOptions options, string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a file ending in .png, not '{value}'";
+        try
+        {
+            options.ScreenshotPath = Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: '{value}' is not a usable path ({e.Message})";
+        }
+    }
+
+    private static string? SetTestScene(HostOptions options, string value)
+    {
+        if (Array.IndexOf(TestSceneNames.All, value) < 0) return $"--test-scene needs one of {string.Join(", ", TestSceneNames.All)}, not '{value}'";
+        options.TestScene = value;
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder("usage: towline");
+        foreach (var flag in Flags)
+        {
+            text.Append(" [").Append(flag.Name);
+            if (flag.ValueName is not null) text.Append(' ').Append(flag.ValueName);
+            text.Append(']');
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Towline.Desktop.Hosting;
+
+/// <summary>What the command line asked the host for.</summary>
+internal sealed class HostOptions
+{
+    public string? DataDirectory { get; set; }
+    public long? Seed { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Full path of the PNG the last frame is written to.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool Bench { get; set; }
+
+    /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
+    public string? TestScene { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

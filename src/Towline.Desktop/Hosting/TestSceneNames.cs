@@ -1,0 +1,19 @@
+namespace Towline.Desktop.Hosting;
+
+/// <summary>Names of the built-in scenes that window tests and measurements use.</summary>
+internal static class TestSceneNames
+{
+    /// <summary>A red cube filling the centre of the screen.</summary>
+    public const string RedCube = "red-cube";
+
+    /// <summary>300 low-poly objects on a ground plane, lit and shadowed: the render measurement.</summary>
+    public const string Objects300 = "objects-300";
+
+    /// <summary>The same draw list as <see cref="Objects300"/> in a bare raylib loop, for the overhead ratio.</summary>
+    public const string Objects300Bare = "objects-300-bare";
+
+    /// <summary>Interface buttons anchored to the corners and centre; prints clicks and layout.</summary>
+    public const string Buttons = "buttons";
+
+    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons];
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Towline.Desktop.Audio;
+using Towline.Desktop.Diagnostics;
+using Towline.Desktop.Input;
+using Towline.Desktop.Interface;
+using Towline.Desktop.Rendering;
+using Towline.Engine.Storage;
+using static Raylib_cs.Raylib;
+
+namespace Towline.Desktop.Hosting;
+
+/// <summary>
+/// The windowed run: a resizable portrait window, the frame loop on real frame time (held while the
+/// window is minimised or has lost focus), the world and the interface drawn each frame.
+/// </summary>
+internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
+{
+    private readonly FrameTimes _times = new();
+    private readonly PointerMapper _pointer = new();
+    private readonly HostKeys _keys = new();
+    private readonly QuitGuard _quit = new();
+    private bool _everFocused;
+
+    public int Run(GameFactory createGame)
+    {
+        var (width, height) = WindowSizePreference.Load(preferences);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(width, height, "Towline");
+        SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.Bench ? 0 : 60);
+        try
+        {
+            return RunWindow(createGame);
+        }
+        finally
+        {
+            preferences.Flush();
+            CloseWindow();
+        }
+    }
+
+    private int RunWindow(GameFactory createGame)
+    {
+        var game = createGame(options, preferences);
+        var scene = game.Scene;
+        var font = FontLibrary.LoadInterfaceFont();
+        var renderer = new SceneRenderer(new RenderSettings());
+        var drawer = new InterfaceDrawer(new TextCache(font));
+        var overlay = new FrameOverlay(font);
+        scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
+        ReportWindow();
+        Sample(game);
+        var watch = new Stopwatch();
+        var frame = 0;
+        var exitCode = 0;
+        try
+        {
+            while (true)
+            {
+                bool last = WindowShouldClose();
+                HandleKeys(overlay, ref last);
+                if (IsWindowResized()) OnResized();
+
+                watch.Restart();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                if (!IsHeld()) game.Loop.Tick(GetFrameTime());
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                var tickMs = watch.Elapsed.TotalMilliseconds;
+                audio?.Update();
+
+                // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
+                PollInputEvents();
+                Sample(game);
+
+                frame++;
+                last |= options.Frames > 0 && frame >= options.Frames;
+                watch.Restart();
+                BeginDrawing();
+                var screenWidth = GetScreenWidth();
+                var screenHeight = GetScreenHeight();
+                renderer.Draw(scene, screenWidth, screenHeight);
+                drawer.Draw(scene, SceneRenderer.FindCamera(scene), screenHeight, renderer.Settings.FogEnd);
+                overlay.Draw(_times.LastTickMilliseconds, _times.LastDrawMilliseconds, renderer.ObjectsDrawn, renderer.DrawCalls);
+                if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
+                if (last && options.ScreenshotPath is not null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                EndDrawing();
+                _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
+                Sample(game);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            audio?.Close();
+        }
+        if (options.Bench) Console.Out.WriteLine(_times.Summary());
+        return exitCode;
+    }
+
+    private void Sample(HostedGame game)
+    {
+        _pointer.Sample(game.Scene.Pointer);
+        _keys.Sample();
+    }
+
+    private void HandleKeys(FrameOverlay overlay, ref bool quit)
+    {
+        if (_keys.TakeOverlay()) overlay.Visible = !overlay.Visible;
+        if (_keys.TakeFullscreen()) ToggleBorderlessWindowed();
+        if (_keys.TakeEscape() && _quit.Press(GetTime())) quit = true;
+    }
+
+    /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>
+    private bool IsHeld()
+    {
+        var focused = IsWindowFocused();
+        _everFocused |= focused;
+        return IsWindowMinimized() || (_everFocused && !focused);
+    }
+
+    private void OnResized()
+    {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(preferences, GetScreenWidth(), GetScreenHeight());
+        ReportWindow();
+    }
+
+    /// <summary>Test scenes say where the window is, so window tests can click into it.</summary>
+    private void ReportWindow()
+    {
+        if (options.TestScene is null) return;
+        var at = GetWindowPosition();
+        Console.Out.WriteLine($"window {(int)at.X} {(int)at.Y} {GetScreenWidth()} {GetScreenHeight()}");
+        Console.Out.Flush();
+    }
+
+    /// <summary>Reads back what has been drawn so far this frame and writes it as PNG.</summary>
+    private static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (ExportImage(image, path)) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"towline: could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        Console.Error.WriteLine($"towline: could not write the screenshot {path}");
+        return false;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Towline.Desktop.Rendering;
+using Towline.Engine.Interface;
+using Towline.Engine.Rendering;
+using Towline.Engine.Scene;
+using static Raylib_cs.Raylib;
+using EngineCamera = Towline.Engine.Rendering.Camera;
+using EngineImage = Towline.Engine.Interface.Image;
+
+namespace Towline.Desktop.Interface;
+
+/// <summary>
+/// Draws what sits on top of the world: 3D labels projected to the screen, then every canvas's
+/// visuals in the order the engine lists them. Engine positions are y-up; raylib's screen is y-down.
+/// </summary>
+internal sealed class InterfaceDrawer(TextCache texts)
+{
+    private readonly List<InterfaceDrawItem> _items = new();
+
+    public TextCache Texts { get; } = texts;
+
+    public void Draw(GameScene scene, EngineCamera? camera, int screenHeight, float fogEnd)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (camera is not null) DrawWorldLabels(scene, camera, screenHeight, fogEnd);
+        scene.Interface.CollectDrawList(_items);
+        for (var i = 0; i < _items.Count; i++) DrawItem(_items[i], screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawItem(in InterfaceDrawItem item, int screenHeight)
+    {
+        if (item.Color.W <= 0.002f || item.Size.X <= 0 || item.Size.Y <= 0) return;
+        var turned = MathF.Abs(item.RotationDegrees) > 0.01f;
+        var at = new Vector2(item.Position.X, screenHeight - item.Position.Y);
+        var local = new Rectangle(-item.Pivot.X * item.Size.X, -(1f - item.Pivot.Y) * item.Size.Y, item.Size.X, item.Size.Y);
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0);
+            Rlgl.Rotatef(-item.RotationDegrees, 0, 0, 1);
+        }
+        else
+        {
+            local.X += at.X;
+            local.Y += at.Y;
+        }
+        var color = ColorMath.ToColor(item.Color);
+        switch (item.Visual)
+        {
+            case EngineImage image:
+                DrawImage(image, local, item.Scale, color);
+                break;
+            case Label label:
+                DrawText(label.Text, local, item.ScreenFontSize, label.Alignment, color);
+                break;
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private static void DrawImage(EngineImage image, Rectangle r, float scale, Color color)
+    {
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle:
+                DrawRectangleRec(r, color);
+                break;
+            case ImageShape.RoundedRectangle:
+                ShapePainter.RoundedRectangle(r, image.CornerRadius * scale, color);
+                break;
+            case ImageShape.Circle:
+                ShapePainter.Ellipse(r, color);
+                break;
+            case ImageShape.Ring:
+                ShapePainter.Ring(r, image.RingThickness, color);
+                break;
+            case ImageShape.Star:
+                ShapePainter.Star(r, color);
+                break;
+            case ImageShape.HandIcon:
+                ShapePainter.Hand(r, color);
+                break;
+        }
+    }
+
+    /// <summary>One line in the rectangle, centred vertically and placed across by the alignment.</summary>
+    private unsafe void DrawText(string text, Rectangle r, float size, TextAlignment alignment, Color color)
+    {
+        if (text.Length == 0 || size <= 0.5f) return;
+        var entry = Texts.Get(text);
+        var width = entry.WidthPerSize * size;
+        var x = alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Width - width,
+            _ => r.X + (r.Width - width) / 2f,
+        };
+        var y = r.Y + (r.Height - size) / 2f;
+        fixed (byte* p = entry.Utf8) DrawTextEx(Texts.Font, (sbyte*)p, new Vector2(x, y), size, size * TextCache.Spacing, color);
+    }
+
+    /// <summary>3D labels face the camera: drawn flat at their projected point, sized by distance, never hidden.</summary>
+    private void DrawWorldLabels(GameScene scene, EngineCamera camera, int screenHeight, float fogEnd)
+    {
+        var labels = scene.Registry<TextLabel3D>();
+        if (labels.Count == 0) return;
+        var pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            if (screen.Z <= camera.Near || screen.Z > fogEnd || float.IsNaN(screen.X)) continue;
+            var size = label.FontSize * pixelsPerUnitAtOne / screen.Z;
+            var box = new Rectangle(screen.X - size * 50f, screenHeight - screen.Y - size / 2f, size * 100f, size);
+            var anchor = label.Alignment switch
+            {
+                TextAlignment.Left => new Rectangle(screen.X, box.Y, box.Width, size),
+                TextAlignment.Right => new Rectangle(screen.X - box.Width, box.Y, box.Width, size),
+                _ => box,
+            };
+            DrawText(label.Text, anchor, size, label.Alignment, ColorMath.ToColor(label.Color));
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Towline.Desktop.Rendering;
+
+/// <summary>The light, sky and fog of one frame, as the lit shader reads them.</summary>
+internal struct FrameLighting
+{
+    /// <summary>The direction sunlight travels, normalised.</summary>
+    public Vector3 Direction;
+    public Vector3 LightColor;
+    public Vector3 SkyColor;
+    public Vector3 GroundColor;
+    public Vector3 ViewPosition;
+    public Vector3 FogColor;
+    public float FogDensity;
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Towline.Engine.Rendering;
+using Towline.Engine.Scene;
+using static Raylib_cs.Raylib;
+using EngineCamera = Towline.Engine.Rendering.Camera;
+
+namespace Towline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's world: the shadow map from the sun, then every visible mesh renderer lit,
+/// then particles and trails. Repeated mesh-and-material pairs go in one instanced draw; objects
+/// past the fog or outside the view are skipped.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly RenderSettings _settings;
+    private readonly MeshCache _meshes = new();
+    private readonly ShadowMap _shadowMap;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly DepthProgram _depth;
+    private readonly DepthProgram _depthInstanced;
+    private readonly BatchSet _viewBatches = new();
+    private readonly BatchSet _casterBatches = new();
+    private readonly EffectsRenderer _effects = new();
+    private Matrix4x4 _screenProjection;
+
+    public SceneRenderer(RenderSettings settings)
+    {
+        _settings = settings;
+        _shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach);
+        _lit = new LitProgram(instanced: false, _shadowMap.Texture);
+        _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture);
+        _depth = new DepthProgram(instanced: false);
+        _depthInstanced = new DepthProgram(instanced: true);
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
+    public int ObjectsDrawn { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    public RenderSettings Settings => _settings;
+
+    /// <summary>The camera the scene is seen through: the first enabled one.</summary>
+    public static EngineCamera? FindCamera(GameScene scene)
+    {
+        var cameras = scene.Registry<EngineCamera>();
+        return cameras.Count > 0 ? cameras[0] : null;
+    }
+
+    /// <summary>Draws the world into the current frame; call between BeginDrawing and the interface.</summary>
+    public void Draw(GameScene scene, int screenWidth, int screenHeight)
+    {
+        ObjectsDrawn = 0;
+        DrawCalls = 0;
+        _screenProjection = Rlgl.GetMatrixProjection();
+        var camera = FindCamera(scene);
+        var light = FirstLight(scene);
+        var direction = light is null ? DefaultLightDirection : SafeDirection(light.Direction);
+        var castsShadows = light is null || light.CastsShadows;
+
+        if (camera is null)
+        {
+            ClearBackground(ColorMath.ToColor(_settings.SkyColor));
+            return;
+        }
+
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var volume = ViewVolume.From(view * projection);
+        var eye = camera.Transform.Position;
+        var focus = eye + camera.Transform.Forward * _settings.ShadowReach;
+        _shadowMap.Aim(focus, direction);
+        Collect(scene, volume, eye, castsShadows);
+
+        if (castsShadows && _casterBatches.Count > 0) DrawShadowPass();
+
+        ClearBackground(ColorMath.ToColor(_settings.SkyColor));
+        Begin3D(view, GlMatrix.GlProjection(projection));
+        var lighting = Lighting(light, direction, eye);
+        _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
+        _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
+        DrawViewBatches(transparent: false);
+        DrawViewBatches(transparent: true);
+        _effects.Draw(scene, camera);
+        End3D();
+    }
+
+    /// <summary>Sends every shadow lookup outside the map, i.e. fully lit.</summary>
+    private static readonly Matrix4x4 NoShadowMatrix = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 0, 0, 1);
+
+    private void Collect(GameScene scene, in ViewVolume volume, Vector3 eye, bool castsShadows)
+    {
+        _viewBatches.Clear();
+        _casterBatches.Clear();
+        var reach = _settings.FogEnd;
+        var renderers = scene.Registry<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is null || renderer.Material is null || renderer.Mesh.Vertices.Length == 0) continue;
+            var gpu = _meshes.Get(renderer.Mesh);
+            var world = renderer.Transform.LocalToWorld;
+            var centre = Vector3.Transform(gpu.Centre, world);
+            var radius = gpu.Radius * LargestScale(world);
+            var transform = GlMatrix.ForRaylib(world);
+            if (castsShadows && renderer.CastsShadows && _shadowMap.Covers(centre, radius)) _casterBatches.Add(gpu, null, false, transform);
+            if (Vector3.Distance(centre, eye) - radius > reach || !volume.Touches(centre, radius)) continue;
+            _viewBatches.Add(gpu, renderer.Material, renderer.ReceivesShadows, transform);
+            ObjectsDrawn++;
+        }
+    }
+
+    private void DrawShadowPass()
+    {
+        _shadowMap.Begin();
+        Begin3D(_shadowMap.View, _shadowMap.GlProjection);
+        for (var i = 0; i < _casterBatches.Count; i++)
+        {
+            var batch = _casterBatches[i];
+            if (batch.Count >= _settings.InstancingThreshold) DrawInstanced(batch, _depthInstanced.Material);
+            else DrawEach(batch, _depth.Material);
+        }
+        End3D();
+        _shadowMap.End(GetRenderWidth(), GetRenderHeight());
+    }
+
+    private void DrawViewBatches(bool transparent)
+    {
+        for (var i = 0; i < _viewBatches.Count; i++)
+        {
+            var batch = _viewBatches[i];
+            if (batch.IsTransparent != transparent) continue;
+            var material = batch.Material!;
+            if (batch.Count >= _settings.InstancingThreshold)
+            {
+                _litInstanced.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
+                DrawInstanced(batch, _litInstanced.Material);
+            }
+            else
+            {
+                _lit.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
+                DrawEach(batch, _lit.Material);
+            }
+        }
+    }
+
+    private void DrawInstanced(DrawBatch batch, Raylib_cs.Material material)
+    {
+        DrawMeshInstanced(batch.Mesh.Mesh, material, batch.Transforms, batch.Count);
+        DrawCalls++;
+    }
+
+    private void DrawEach(DrawBatch batch, Raylib_cs.Material material)
+    {
+        var transforms = batch.Transforms;
+        for (var i = 0; i < batch.Count; i++) DrawMesh(batch.Mesh.Mesh, material, transforms[i]);
+        DrawCalls += batch.Count;
+    }
+
+    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye)
+    {
+        var sun = light is null ? Vector3.One : ColorMath.Rgb(light.Color) * light.Intensity;
+        var sky = light is null ? new Vector3(0.45f, 0.5f, 0.6f) : ColorMath.Rgb(light.AmbientColor);
+        return new FrameLighting
+        {
+            Direction = direction,
+            LightColor = sun,
+            SkyColor = sky,
+            GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
+            ViewPosition = eye,
+            FogColor = ColorMath.Rgb(_settings.SkyColor),
+            FogDensity = _settings.FogDensity,
+        };
+    }
+
+    /// <summary>
+    /// Hands our view and projection to rlgl. Our world is left-handed, so faces that look at the
+    /// camera wind clockwise on screen: cull the other winding.
+    /// </summary>
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 glProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(GlMatrix.ForRaylib(glProjection));
+        Rlgl.SetMatrixModelView(GlMatrix.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Back to raylib's screen drawing: its own projection, culling and no depth test.</summary>
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(_screenProjection);
+    }
+
+    private static DirectionalLight? FirstLight(GameScene scene)
+    {
+        var lights = scene.Registry<DirectionalLight>();
+        return lights.Count > 0 ? lights[0] : null;
+    }
+
+    private static Vector3 SafeDirection(Vector3 direction) =>
+        direction.LengthSquared() < 1e-8f ? DefaultLightDirection : Vector3.Normalize(direction);
+
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,0 +1,20 @@
+namespace Towline.Ui;
+
+/// <summary>What each upgrade level changes; level 1 changes nothing.</summary>
+public static class UpgradeEffects
+{
+    /// <summary>Extra money at completion: 10% of the run's multiplied money per level above 1.</summary>
+    public static int IncomeBonus(int multipliedRunMoney, int incomeLevel) =>
+        multipliedRunMoney <= 0 ? 0 : (int)MathF.Floor(multipliedRunMoney * 0.1f * Math.Max(0, incomeLevel - 1));
+
+    /// <summary>Factor on the finish push: 5% stronger per level above 1.</summary>
+    public static float PushFactor(int pushLevel) => 1f + 0.05f * Math.Max(0, pushLevel - 1);
+
+    /// <summary>A negative pickup takes 10% less per level above 1, at most half less; positive ones are unchanged.</summary>
+    public static int Shielded(int amount, int shieldLevel)
+    {
+        if (amount >= 0) return amount;
+        var reduction = MathF.Min(0.5f, 0.1f * Math.Max(0, shieldLevel - 1));
+        return (int)MathF.Round(amount * (1f - reduction), MidpointRounding.AwayFromZero);
+    }
+}

@@ -1,0 +1,77 @@
+using Towline.Engine;
+using Towline.Engine.Interface;
+using Towline.Engine.Scene;
+using Towline.Engine.Tweening;
+
+namespace Towline.Ui;
+
+/// <summary>
+/// The upgrade panel: slides up, offers three random upgrades while the game is paused, and slides
+/// away once one is taken.
+/// </summary>
+public sealed class UpgradeManager : Component
+{
+    public const float HideButtonsPositionY = -400f;
+    public const float AnimationDuration = 0.3f;
+    public const float DefaultButtonsPositionY = 0f;
+    public const int ActiveButtonsCount = 3;
+
+    internal RectTransform? _upgradeButtonsParent;
+    internal UpgradeButton[] _upgradeButtons = Array.Empty<UpgradeButton>();
+
+    public bool IsOpen { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var button in _upgradeButtons) button.OnUpgradeCompleted += HideUpgradeButtons;
+        HideUpgradeButtons();
+    }
+
+    public void ShowUpgradeButtons()
+    {
+        IsOpen = true;
+        _upgradeButtonsParent!.SceneObject.SetActive(true);
+        _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime();
+        ActivateButtons();
+    }
+
+    private void HideUpgradeButtons()
+    {
+        IsOpen = false;
+        Clock.TimeScale = 1f;
+        foreach (var button in _upgradeButtons)
+        {
+            button.Button!.Interactable = false;
+            button.Unsubscribe();
+        }
+        _upgradeButtonsParent!.AnchorMoveYTo(HideButtonsPositionY, AnimationDuration).OnComplete(DeactivatePanel);
+    }
+
+    private void DeactivatePanel()
+    {
+        foreach (var button in _upgradeButtons) button.SceneObject.SetActive(false);
+        _upgradeButtonsParent!.SceneObject.SetActive(false);
+    }
+
+    private void ActivateButtons()
+    {
+        foreach (var button in _upgradeButtons) button.Subscribe();
+
+        // Offer at most as many as are still hidden, so the draw always ends.
+        var hidden = 0;
+        foreach (var button in _upgradeButtons)
+        {
+            if (!button.SceneObject.ActiveInHierarchy) hidden++;
+        }
+        var offered = Math.Min(ActiveButtonsCount, hidden);
+        while (offered > 0)
+        {
+            var button = _upgradeButtons[GameRandom.Range(0, _upgradeButtons.Length)];
+            if (button.SceneObject.ActiveInHierarchy) continue;
+            button.Button!.Interactable = true;
+            button.SceneObject.SetActive(true);
+            offered--;
+        }
+        Clock.TimeScale = 0f;
+    }
+}

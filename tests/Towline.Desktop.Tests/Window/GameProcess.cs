@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Towline.Desktop.Tests.Window;
+
+/// <summary>
+/// Starts the built game as its own process on a display: the one in DISPLAY, or a fresh Xvfb
+/// through xvfb-run. The first line of output names the display, so tests can send it input.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    private const string XvfbScreen = "-ac -screen 0 1280x1024x24";
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly Lock _gate = new();
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_gate) _lines.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_gate) ErrorText += e.Data + "\n";
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason =>
+        HasDisplay || HasXvfbRun ? null : "no DISPLAY and no xvfb-run on this machine: window tests cannot run";
+
+    public string ErrorText { get; private set; } = "";
+
+    public static GameProcess Start(params string[] gameArgs)
+    {
+        var game = GamePath();
+        var dataDir = Directory.CreateTempSubdirectory("towline-window-test").FullName;
+        var args = string.Join(' ', gameArgs.Select(Quote)) + " --data-dir " + Quote(dataDir);
+        var command = $"echo \"display $DISPLAY\"; exec dotnet {Quote(game)} {args}";
+        var start = HasDisplay
+            ? new ProcessStartInfo("sh", ["-c", command])
+            : new ProcessStartInfo("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", command]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game process did not start."));
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate) return _lines.ToArray();
+        }
+    }
+
+    /// <summary>The first output line starting with <paramref name="prefix"/>, waiting up to the timeout.</summary>
+    public string WaitForLine(string prefix, int timeoutMs = 20000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < timeoutMs)
+        {
+            foreach (var line in Lines)
+            {
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+            }
+            if (_process.HasExited && watch.ElapsedMilliseconds > 200) break;
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"No line starting '{prefix}'. Output:\n{string.Join('\n', Lines)}\nErrors:\n{ErrorText}");
+    }
+
+    /// <summary>Waits for the game to end and gives its exit code.</summary>
+    public int WaitForExit(int timeoutMs = 30000)
+    {
+        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The game did not end. Output:\n{string.Join('\n', Lines)}\nErrors:\n{ErrorText}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    /// <summary>The built game next to these tests.</summary>
+    private static string GamePath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Towline.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("The built game is missing next to the tests.", path);
+        return path;
+    }
+
+    private static string Quote(string text) => "'" + text.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var folder in path.Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Runtime.InteropServices;
+
+namespace Towline.Desktop.Tests.Window;
+
+/// <summary>Real pointer and key events on an X display through the XTest extension, as a player's would arrive.</summary>
+internal static partial class XInput
+{
+    private const string X11 = "libX11.so.6";
+    private const string Xtst = "libXtst.so.6";
+    private const ulong KeyF11 = 0xFFC8;
+
+    public static string? SkipReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return "X input needs Linux";
+            if (!NativeLibrary.TryLoad(X11, out var x11)) return $"{X11} is missing: cannot send X input";
+            NativeLibrary.Free(x11);
+            if (!NativeLibrary.TryLoad(Xtst, out var xtst)) return $"{Xtst} is missing (install libxtst6): cannot send X input";
+            NativeLibrary.Free(xtst);
+            return null;
+        }
+    }
+
+    /// <summary>Presses and releases the left button at a screen point of the display.</summary>
+    public static void Click(string display, int x, int y)
+    {
+        WithDisplay(display, d =>
+        {
+            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
+            _ = XFlush(d);
+            Thread.Sleep(150);
+            _ = XTestFakeButtonEvent(d, 1, 1, 0);
+            _ = XFlush(d);
+            Thread.Sleep(150);
+            _ = XTestFakeButtonEvent(d, 1, 0, 0);
+            _ = XFlush(d);
+        });
+    }
+
+    /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and presses F11.</summary>
+    public static void PressF11(string display, int x, int y)
+    {
+        WithDisplay(display, d =>
+        {
+            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
+            _ = XFlush(d);
+            Thread.Sleep(150);
+            var key = XKeysymToKeycode(d, KeyF11);
+            _ = XTestFakeKeyEvent(d, key, 1, 0);
+            _ = XFlush(d);
+            Thread.Sleep(100);
+            _ = XTestFakeKeyEvent(d, key, 0, 0);
+            _ = XFlush(d);
+        });
+    }
+
+    private static void WithDisplay(string display, Action<IntPtr> act)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open X display {display}.");
+        try
+        {
+            act(d);
+        }
+        finally
+        {
+            _ = XCloseDisplay(d);
+        }
+    }
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+}

@@ -1,0 +1,174 @@
+using Towline.Core;
+using Towline.Engine.Physics;
+using Towline.Engine.Scene;
+using Towline.Runner;
+using Towline.Track;
+
+namespace Towline.Tests.Track;
+
+/// <summary>Gates met by the real character and vehicles, through the physics layer's trigger contacts.</summary>
+public class GateTests
+{
+    [Fact]
+    public void WaterGateThenCarGate_HookTheBoatThenANewCar_AndPassedHelpersStayQuiet()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 20);
+            w.Authoring.AddWaterGate(level, 20, 2);
+            w.Authoring.AddCarGate(level, 60, 2);
+        });
+        var water = world.One<WaterGate>();
+        var carGate = world.One<CarGate>();
+        var firstCar = world.Player.Car!;
+        var failures = 0;
+        world.Game.GameManager.OnFailed += () => failures++;
+        world.StartPlay();
+
+        // The towing car reaches the water gate first: let go, rope hidden.
+        world.StepUntil(() => firstCar.Rb.UseGravity, what: "the car's release at the water gate");
+        Assert.False(world.Player.Rope!.SceneObject.ActiveSelf);
+        Assert.Same(firstCar, world.Player.Car);
+
+        world.StepUntil(() => world.Player.Car is Boat, what: "the switch to the boat");
+        var boat = (Boat)world.Player.Car!;
+        Assert.True(boat.SceneObject.ActiveSelf);
+        Assert.Same(world.Level, boat.Transform.Parent);
+        Assert.True(world.Player.Rope!.SceneObject.ActiveSelf);
+        Assert.Same(boat.RopePivot, world.Player.Rope.FollowTarget);
+        Assert.Same(world.Player.RopePivot, world.Player.Rope.LookAtTarget);
+        Assert.False(water.GateHelper.SceneObject.ActiveSelf);
+        Assert.False(RollersShown(world));
+
+        world.StepSeconds(1);
+        Assert.True(firstCar.Transform.Position.Y < -1, "the dropped car falls into the water");
+
+        // The boat, driving ahead, meets the car gate first and loses its collider, nothing more.
+        var boatCollider = boat.GetComponent<Collider>()!;
+        world.StepUntil(() => !boatCollider.Enabled, what: "the boat's collider switched off at the car gate");
+        Assert.Same(boat, world.Player.Car);
+        Assert.True(boat.IsAlive());
+
+        world.StepUntil(() => world.Player.Car is { IsCar: true }, what: "the new road car");
+        world.Step();
+        Assert.False(boat.IsAlive());
+        Assert.False(carGate.GateHelper.SceneObject.ActiveSelf);
+        Assert.True(RollersShown(world));
+        Assert.True(world.Player.Rope!.SceneObject.ActiveSelf);
+
+        world.StepUntil(() => world.X > 66, what: "the character passing the car gate's failure trigger");
+        Assert.Equal(0, failures);
+        Assert.Equal(GameState.Playing, world.Game.GameManager.GameState);
+    }
+
+    [Fact]
+    public void CarGate_PlainCarPassesUntouched_ThenThePlayerGetsANewCar()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 20);
+            w.Authoring.AddCarGate(level, 20, 2);
+        });
+        var firstCar = world.Player.Car!;
+        var collider = firstCar.GetComponent<Collider>()!;
+        world.StartPlay();
+
+        // The car is well through the gate while the character is still short of it.
+        world.StepUntil(() => firstCar.Transform.Position.X > 22, what: "the car passing the gate");
+        Assert.True(collider.Enabled);
+        Assert.False(firstCar.Rb.UseGravity);
+        Assert.Same(firstCar, world.Player.Car);
+
+        world.StepUntil(() => world.Player.Car != firstCar, what: "the new car");
+        world.Step();
+        Assert.False(firstCar.IsAlive());
+        Assert.True(world.Player.Car!.IsCar);
+    }
+
+    [Fact]
+    public void AirGate_HooksTheAeroplaneWhereItWaits_AndTheRopeLooksAtTheFlyPivot()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 20);
+            w.Authoring.AddAirGate(level, 20, 2);
+        });
+        var air = world.One<AirGate>();
+        var waiting = air.NextCar;
+        world.StartPlay();
+
+        world.StepUntil(() => world.Player.Car is Airplane, what: "the switch to the aeroplane");
+
+        Assert.Same(waiting, world.Player.Car);
+        Assert.Same(air.Transform, waiting.Transform.Parent);
+        Assert.Same(world.Player.FlyRopePivot, world.Player.Rope!.LookAtTarget);
+        Assert.Same(world.Player.AnimatorController.FlyIK, world.Player.AnimatorController.CurrentIK);
+        Assert.False(air.GateHelper.SceneObject.ActiveSelf);
+    }
+
+    public enum GateKind { Water, Air, Car }
+
+    [Theory]
+    [InlineData(GateKind.Water)]
+    [InlineData(GateKind.Air)]
+    [InlineData(GateKind.Car)]
+    public void MissingTheGate_TheFailureTriggerDropsTheCharacterAndFailsTheRun(GateKind kind)
+    {
+        // Running along the road's edge, outside the gate's opening.
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 40);
+            _ = kind switch
+            {
+                GateKind.Water => w.Authoring.AddWaterGate(level, 20, 1),
+                GateKind.Air => w.Authoring.AddAirGate(level, 20, 1),
+                _ => (Gate)w.Authoring.AddCarGate(level, 20, 1),
+            };
+        }, spawn: new System.Numerics.Vector3(0, 0, 2.8f));
+        var gate = world.One<Gate>();
+        var failures = 0;
+        world.Game.GameManager.OnFailed += () => failures++;
+        world.StartPlay();
+
+        world.StepUntil(() => failures > 0, what: "the failure");
+
+        Assert.Equal(1, failures);
+        Assert.Equal(GameState.Failed, world.Game.GameManager.GameState);
+        Assert.True(world.Movement.Rb.UseGravity);
+        Assert.True(gate.GateHelper.SceneObject.ActiveSelf);
+        // Only the water's failure goes through the animation, which keeps the character animated as it sinks.
+        Assert.Equal(kind == GateKind.Water, world.Player.AnimatorController.Animator.Enabled);
+    }
+
+    [Fact]
+    public void CrashTrigger_StopsCharacterAndVehicleAndFailsTheRun()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 40);
+            w.Authoring.AddCrashTrigger(level, 15, 0, 2);
+        });
+        var failures = 0;
+        world.Game.GameManager.OnFailed += () => failures++;
+        world.StartPlay();
+
+        world.StepUntil(() => failures > 0, what: "the crash");
+
+        var car = world.Player.Car!;
+        Assert.False(world.Player.Enabled);
+        Assert.False(world.Movement.Enabled);
+        Assert.False(world.Player.Rope!.SceneObject.ActiveSelf);
+        Assert.True(car.Rb.IsKinematic);
+        Assert.Equal(GameState.Failed, world.Game.GameManager.GameState);
+        var carX = car.Transform.Position.X;
+        world.StepSeconds(0.5f);
+        Assert.Equal(carX, car.Transform.Position.X, 3);
+        Assert.Equal(1, failures);
+    }
+
+    private static bool RollersShown(TrackWorld world)
+    {
+        var rollers = world.Player.AnimatorController._leftRoller.Roller;
+        return rollers.SceneObject.ActiveSelf;
+    }
+}
