@@ -1,3 +1,5 @@
+using Towline.Content;
+
 namespace Towline.Desktop.Hosting;
 
 /// <summary>Names of the built-in scenes that window tests and measurements use.</summary>
@@ -15,5 +17,6 @@ internal static class TestSceneNames
     /// <summary>Interface buttons anchored to the corners and centre; prints clicks and layout.</summary>
     public const string Buttons = "buttons";
 
-    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons];
+    /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
+    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons, .. ContentShowcase.Names];
 }

@@ -57,6 +57,9 @@ internal static class CarModels
         Bumpers(body, 1.6f, 1.52f, 0.36f, Palette.Trim);
         body.Box(new Vector3(0.1f, 0.1f, 0.2f), Palette.Trim, new Vector3(0.8f, 0.95f, 0.25f));
         body.Box(new Vector3(0.1f, 0.1f, 0.2f), Palette.Trim, new Vector3(-0.8f, 0.95f, 0.25f));
+        // A lip over the hatch and a single tail pipe.
+        body.Box(new Vector3(1.4f, 0.06f, 0.3f), red, new Vector3(0, 1.36f, -1.38f));
+        body.Add(Shapes.Drum, Palette.Chrome, new Vector3(-0.45f, 0.34f, -1.62f), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.25f));
         return new CarMeshes(body.Build("Hatchback"), Headlights(0.52f, 0.66f, 1.47f, 0.3f), TailLights(0.55f, 0.75f, 1.57f, 0.2f), null);
     }
 
@@ -74,6 +77,9 @@ internal static class CarModels
         body.Box(new Vector3(1.62f, 0.05f, 3.1f), Palette.Chrome, new Vector3(0, 0.74f, 0));
         Bumpers(body, 1.64f, 1.66f, 0.38f, Palette.Chrome);
         body.Box(new Vector3(0.9f, 0.14f, 0.04f), Palette.Chrome, new Vector3(0, 0.6f, 1.66f));
+        body.Box(new Vector3(0.12f, 0.1f, 0.18f), Palette.Chrome, new Vector3(0.8f, 0.92f, 0.5f));
+        body.Box(new Vector3(0.12f, 0.1f, 0.18f), Palette.Chrome, new Vector3(-0.8f, 0.92f, 0.5f));
+        Exhausts(body, 0.45f, -1.72f, Palette.Chrome);
         return new CarMeshes(body.Build("Saloon"), Headlights(0.55f, 0.62f, 1.63f, 0.34f), TailLights(0.55f, 0.66f, 1.66f, 0.26f), null);
     }
 
@@ -114,6 +120,16 @@ internal static class CarModels
         body.Box(new Vector3(1.84f, 0.08f, 1.6f), Palette.Gold, new Vector3(0, 0.5f, -0.3f));
         Spoiler(body, 1.9f, 1.3f, -1.6f, Palette.Gold, purple);
         Exhausts(body, 0.25f, -1.82f, Palette.Gold);
+        // Splitter, roof scoop, side intakes, mirrors and diffuser fins.
+        body.Box(new Vector3(1.8f, 0.05f, 0.2f), Palette.Trim, new Vector3(0, 0.32f, 1.72f));
+        body.Box(new Vector3(0.4f, 0.12f, 0.5f), purple, new Vector3(0, 1.02f, -0.8f));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            body.Box(new Vector3(0.05f, 0.2f, 0.6f), Palette.Trim, new Vector3(side * 0.91f, 0.45f, -0.75f));
+            body.Box(new Vector3(0.14f, 0.08f, 0.16f), purple, new Vector3(side * 0.72f, 0.86f, 0.2f));
+            body.Box(new Vector3(0.04f, 0.14f, 0.3f), Palette.Trim, new Vector3(side * 0.2f, 0.27f, -1.7f));
+            body.Box(new Vector3(0.04f, 0.14f, 0.3f), Palette.Trim, new Vector3(side * 0.6f, 0.27f, -1.7f));
+        }
         var glow = new MeshComposer();
         glow.Box(new Vector3(1.6f, 0.04f, 3f), Palette.White, new Vector3(0, 0.28f, -0.05f));
         var lights = new MeshComposer();

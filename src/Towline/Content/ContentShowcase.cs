@@ -47,18 +47,18 @@ public static class ContentShowcase
 
     private static void BuildVehicles(GameScene scene)
     {
-        var world = Land(scene, waterStart: 46, waterEnd: 80);
+        var world = Land(scene, waterStart: 10, waterEnd: 44);
         var config = new Config();
         var cars = VehicleTemplates.RoadCars(config);
         for (var tier = 0; tier < cars.Length; tier++)
         {
-            // Staggered across and along the road, the best car nearest.
-            var at = new Vector3(10 + tier * 5, 0, (tier - 2) * 2.6f);
+            // A column coming towards the camera, the best car in front.
+            var at = new Vector3(50 + tier * 4.5f, 0, (tier % 2 == 0 ? -1 : 1) * 1.3f);
             scene.Instantiate(cars[tier].SceneObject, world, at, DownTheRoad);
         }
-        scene.Instantiate(VehicleTemplates.Boat(config).SceneObject, world, new Vector3(52, 0, -3), DownTheRoad);
-        scene.Instantiate(VehicleTemplates.Airplane(config).SceneObject, world, new Vector3(44, 2.5f, 5), DownTheRoad);
-        Eye(scene, world, new Vector3(40, 5.5f, -9), new Vector3(26, 1, 1));
+        scene.Instantiate(VehicleTemplates.Boat(config).SceneObject, world, new Vector3(40, 0, -2), DownTheRoad);
+        scene.Instantiate(VehicleTemplates.Airplane(config).SceneObject, world, new Vector3(38, 3.5f, 3), DownTheRoad);
+        Eye(scene, world, new Vector3(76, 6, -5), new Vector3(50, 0.5f, 0));
     }
 
     private static void BuildRoad(GameScene scene)

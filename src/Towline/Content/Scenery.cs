@@ -27,6 +27,7 @@ public static class Scenery
 
     private const float GroundHeight = -0.08f;
     private const float RoadEdge = 3;
+    private const float VergeWidth = 1.2f;
 
     private static readonly Material Ground = new("Ground", Palette.Grass);
 
@@ -101,16 +102,16 @@ public static class Scenery
         // The verge: a sandy strip along the road, broken where the road crosses water.
         for (var x = 0f; x < ChunkLength; x += 4)
         {
-            if (IsWet(start + x + 2, RoadEdge + 1, water)) continue;
-            mesh.Box(new Vector3(4, 0.06f, 2), Palette.Verge, new Vector3(x + 2, GroundHeight + 0.04f, side * (RoadEdge + 1)));
+            if (IsWet(start + x + 2, RoadEdge + VergeWidth / 2, water)) continue;
+            mesh.Box(new Vector3(4, 0.06f, VergeWidth), Palette.Verge, new Vector3(x + 2, GroundHeight + 0.04f, side * (RoadEdge + VergeWidth / 2)));
         }
         // Telegraph poles on one side, at a steady beat; bushes and rocks at random near the road.
         if (side > 0)
         {
             for (var x = 10f; x < ChunkLength; x += 20) Plant(mesh, start, x, side * 6, water, Pole);
         }
-        for (var i = 0; i < 4; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 5.5f, 9), water, random.Next(3) == 0 ? Rock : Bush, random);
-        for (var i = 0; i < 7; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 10, 26), water, random.Next(2) == 0 ? RoundTree : Fir, random);
+        for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 6, 9.5f), water, random.Next(3) == 0 ? Rock : Bush, random);
+        for (var i = 0; i < 8; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 9, 26), water, random.Next(2) == 0 ? RoundTree : Fir, random);
         if (random.Next(3) == 0) Plant(mesh, start, Next(random, 5, ChunkLength - 5), side * Next(random, 14, 22), water, House, random);
         for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, random.Next(3) == 0 ? RoundTree : Fir, random, 1.6f);
         if (random.Next(2) == 0) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 70, 100), water, Hill, random);

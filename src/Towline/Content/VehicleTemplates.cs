@@ -1,3 +1,4 @@
+using System.Numerics;
 using Towline.Core;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -20,6 +21,11 @@ public static class VehicleTemplates
     public const string BoatName = "Boat";
     public const string AirplaneName = "Airplane";
 
+    /// <summary>Collider boxes of the vehicles; the models are made to fill them.</summary>
+    public static readonly Vector3 CarSize = new(1.6f, 1.2f, 3.2f);
+    public static readonly Vector3 BoatSize = new(1.8f, 1f, 4f);
+    public static readonly Vector3 AirplaneSize = new(1.4f, 1f, 4f);
+
     /// <summary>Degrees the propeller turns each frame.</summary>
     public const float PropellerDegreesPerFrame = 27;
 
@@ -28,7 +34,7 @@ public static class VehicleTemplates
     {
         if ((uint)tier >= CarTierCount)
             throw new ArgumentOutOfRangeException(nameof(tier), tier, $"Car tiers run from 0 to {CarTierCount - 1}.");
-        var car = RunnerTemplates.Car(config, CarNames[tier], speed);
+        var car = RunnerTemplates.Vehicle(new Car(), config, CarNames[tier], speed, isCar: true, CarSize);
         var meshes = CarModels.Tiers[tier];
         var model = car.SceneObject.CreateChild("Model");
         Part(model, "Body", meshes.Body, Palette.Painted, castsShadows: true);
@@ -49,7 +55,7 @@ public static class VehicleTemplates
 
     public static Boat Boat(Config config, float speed = 400)
     {
-        var boat = RunnerTemplates.Boat(config, BoatName, speed);
+        var boat = RunnerTemplates.Vehicle(new Boat(), config, BoatName, speed, isCar: false, BoatSize);
         Part(boat.SceneObject.CreateChild("Model"), "Hull", CraftModels.BoatHull, Palette.Painted, castsShadows: true);
         boat.RopePivot!.LocalPosition = CraftModels.BoatTowPoint;
         boat.GizmoMesh = CraftModels.BoatHull;
@@ -59,7 +65,7 @@ public static class VehicleTemplates
     /// <summary>The aeroplane: its body flies above the road, its propeller turns a fixed angle every frame.</summary>
     public static Airplane Airplane(Config config, float speed = 400)
     {
-        var plane = RunnerTemplates.Airplane(config, AirplaneName, speed);
+        var plane = RunnerTemplates.Vehicle(new Airplane(), config, AirplaneName, speed, isCar: false, AirplaneSize);
         var model = plane.SceneObject.CreateChild("Model");
         Part(model, "Body", CraftModels.AirplaneBody, Palette.Painted, castsShadows: true);
         var propeller = Part(model, "Propeller", CraftModels.Propeller, Palette.Painted, castsShadows: false).SceneObject;
