@@ -25,12 +25,16 @@ internal static class PhysicsScenario
     private const int Blocks = 200;
     private const int Pickups = 200;
     private const int Cars = 10;
+    private static readonly Vector3 Start = new(0f, 1f, 0f);
 
     private static Vector3 RoadPiece(int i) => new(i * 2f, -0.5f, 0f);
     private static Vector3 Block(int i) => new(i * 6f, 1f, (i % 2 == 0 ? 1 : -1) * 5f);
     private static Vector3 Pickup(int i) => new(10f + i * 6f, 0.5f, (i % 3 - 1) * 1.5f);
     private static Vector3 Car(int i) => new(20f + i * 8f, 0.5f, (i % 2 == 0 ? 1 : -1) * 2f);
     private static float Steer(int step) => MathF.Sin(step * 0.02f) * 2f;
+
+    /// <summary>Steps before the runners are put back at the start, well before the road ends.</summary>
+    private const int Lap = 6000;
 
     private sealed class Runner : Component
     {
@@ -39,15 +43,22 @@ internal static class PhysicsScenario
 
         protected override void OnPhysicsStep()
         {
-            Body!.Velocity = new Vector3(8f, 0f, Steer(_step++));
+            if (++_step % Lap == 0) Body!.MovePosition(Start);
+            Body!.Velocity = new Vector3(8f, 0f, Steer(_step));
         }
     }
 
     private sealed class Driver : Component
     {
+        private int _step;
         public Rigidbody? Body { get; set; }
+        public Vector3 Start { get; set; }
 
-        protected override void OnPhysicsStep() => Body!.Velocity = new Vector3(8f, 0f, 0f);
+        protected override void OnPhysicsStep()
+        {
+            if (++_step % Lap == 0) Body!.MovePosition(Start);
+            Body!.Velocity = new Vector3(8f, 0f, 0f);
+        }
     }
 
     private sealed class PickupCounter : Component
@@ -67,7 +78,12 @@ internal static class PhysicsScenario
         var step = 0;
         return () =>
         {
-            character.Velocity = new Vector3(8f, 0f, Steer(step++));
+            if (++step % Lap == 0)
+            {
+                character.MovePosition(Start);
+                for (var i = 0; i < cars.Length; i++) cars[i].MovePosition(Car(i));
+            }
+            character.Velocity = new Vector3(8f, 0f, Steer(step));
             for (var i = 0; i < cars.Length; i++) cars[i].Velocity = new Vector3(8f, 0f, 0f);
             physicsStep(Dt);
             dispatchContacts();
@@ -80,7 +96,12 @@ internal static class PhysicsScenario
         var loop = new FrameLoop(scene);
         var (character, cars) = BuildOurs(scene);
         character.SceneObject.AddComponent<Runner>().Body = character;
-        for (var i = 0; i < cars.Length; i++) cars[i].SceneObject.AddComponent<Driver>().Body = cars[i];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var driver = cars[i].SceneObject.AddComponent<Driver>();
+            driver.Body = cars[i];
+            driver.Start = Car(i);
+        }
         return () => loop.Tick(Dt);
     }
 
@@ -98,7 +119,7 @@ internal static class PhysicsScenario
             cars[i].FrozenRotation = RotationAxes.All;
         }
         var character = scene.CreateObject("character");
-        character.Transform.Position = new Vector3(0f, 1f, 0f);
+        character.Transform.Position = Start;
         var capsule = character.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
         var body = character.AddComponent<Rigidbody>();
@@ -142,7 +163,7 @@ internal static class PhysicsScenario
             cars[i] = car;
         }
         var character = world.CreateRigidBody();
-        character.Position = new JVector(0f, 1f, 0f);
+        character.Position = ToJ(Start);
         var capsule = new CapsuleShape(0.5f, 1f);
         character.AddShape(capsule);
         triggers.Add(capsule.ShapeId);
@@ -153,7 +174,12 @@ internal static class PhysicsScenario
         var step = 0;
         return () =>
         {
-            character.Velocity = new JVector(8f, 0f, Steer(step++));
+            if (++step % Lap == 0)
+            {
+                character.Position = ToJ(Start);
+                for (var i = 0; i < cars.Length; i++) cars[i].Position = ToJ(Car(i));
+            }
+            character.Velocity = new JVector(8f, 0f, Steer(step));
             for (var i = 0; i < cars.Length; i++) cars[i].Velocity = new JVector(8f, 0f, 0f);
             filter.Overlaps.Clear();
             world.Step(Dt, false);

@@ -20,6 +20,8 @@ public static class QuickBench
         ["character"] = CharacterScenario.CreateRiding,
         ["runner"] = RunnerScenario.Create,
         ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
+        ["game"] = GameScenario.CreatePlaying,
+        ["compose"] = GameScenario.CreateCompose,
     };
 
     public static int Run(string name)

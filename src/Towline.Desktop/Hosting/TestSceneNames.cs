@@ -17,6 +17,13 @@ internal static class TestSceneNames
     /// <summary>Interface buttons anchored to the corners and centre; prints clicks and layout.</summary>
     public const string Buttons = "buttons";
 
+    /// <summary>The skater riding upright, crouched, flying and fallen as a ragdoll, one scene each.</summary>
+    public const string SkaterRiding = "skater-riding";
+    public const string SkaterCrouching = "skater-crouching";
+    public const string SkaterFlying = "skater-flying";
+    public const string SkaterRagdoll = "skater-ragdoll";
+
     /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
-    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons, .. ContentShowcase.Names];
+    public static readonly string[] All =
+        [RedCube, Objects300, Objects300Bare, Buttons, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

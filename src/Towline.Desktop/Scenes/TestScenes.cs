@@ -2,6 +2,7 @@ using System.Numerics;
 using Towline.Content;
 using Towline.Desktop.Hosting;
 using Towline.Engine;
+using Towline.Engine.Audio;
 using Towline.Engine.Interface;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -27,6 +28,9 @@ internal static class TestScenes
                 break;
             case TestSceneNames.Buttons:
                 BuildButtons(scene);
+                break;
+            case TestSceneNames.SkaterRiding or TestSceneNames.SkaterCrouching or TestSceneNames.SkaterFlying or TestSceneNames.SkaterRagdoll:
+                SkaterPoses.Build(scene, options.TestScene);
                 break;
             default:
                 if (!ContentShowcase.TryBuild(scene, options.TestScene ?? "")) BuildObjects(scene, 60, ride: true);
@@ -95,6 +99,12 @@ internal static class TestScenes
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent(new CanvasScaling { ReferenceResolution = new Vector2(1080, 1920), Match = 0.5f });
         var reporter = canvasObject.AddComponent<LayoutReporter>();
+        var mixer = new AudioMixer("Test");
+        var effects = mixer.AddGroup("Effects");
+        mixer.ExposeLevel("EffectsVolume", effects);
+        mixer.SetDecibels("EffectsVolume", -6f);
+        canvasObject.AddComponent(new AudioSource { Clip = Tone("Hum", 110f, 0.5f), MixerGroup = effects, Loop = true, Volume = 0.2f });
+        var clickSound = canvasObject.AddComponent(new AudioSource { Clip = Tone("Click", 880f, 0.08f), MixerGroup = effects, PlayOnCreated = false });
         (string Name, Vector2 Anchor, Vector2 Offset)[] places =
         [
             ("top-left", new Vector2(0, 1), new Vector2(160, -120)),
@@ -117,7 +127,11 @@ internal static class TestScenes
             captionRect.SizeDelta = Vector2.Zero;
             caption.AddComponent(new Label { Text = name, FontSize = 40, Color = Rgba.White });
             var button = item.AddComponent<Button>();
-            button.AddClickListener(() => Console.Out.WriteLine($"clicked {name}"));
+            button.AddClickListener(() =>
+            {
+                clickSound.Play();
+                Console.Out.WriteLine($"clicked {name}");
+            });
             reporter.Add(name, rect);
         }
         AddShapeRow(scene, canvas);
@@ -135,6 +149,14 @@ internal static class TestScenes
             rect.AnchoredPosition = new Vector2(-450 + i * 180, -400);
             item.AddComponent(new Image { Shape = shapes[i], Color = Rgba.Of(1f, 0.85f, 0.2f) });
         }
+    }
+
+    private static AudioClip Tone(string name, float hertz, float seconds)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.3f * MathF.Sin(MathF.Tau * hertz * i / rate);
+        return new AudioClip(name, samples, rate, 1);
     }
 
     private static void AddSun(GameScene scene)

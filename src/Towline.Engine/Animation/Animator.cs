@@ -75,8 +75,6 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => _triggers[RequireGraph().IndexOf(name, AnimatorParameterKind.Trigger)] = true;
 
-    public void ResetTrigger(string name) => _triggers[RequireGraph().IndexOf(name, AnimatorParameterKind.Trigger)] = false;
-
     /// <summary>Whether a trigger is still waiting for a transition to take it.</summary>
     public bool IsTriggerSet(string name) => _triggers[RequireGraph().IndexOf(name, AnimatorParameterKind.Trigger)];
 
@@ -91,8 +89,6 @@ public sealed class Animator : Component
     public void SetHandRotationWeight(HandGoal hand, float weight) => _hands[(int)hand].RotationWeight = Math.Clamp(weight, 0f, 1f);
 
     public float GetHandPositionWeight(HandGoal hand) => _hands[(int)hand].PositionWeight;
-
-    public float GetHandRotationWeight(HandGoal hand) => _hands[(int)hand].RotationWeight;
 
     protected internal override void OnEnabled() => Scene!.Registry<Animator>().Add(this);
 

@@ -49,8 +49,6 @@ public sealed class AnimatorGraph
         return transition;
     }
 
-    public AnimatorParameterKind KindOf(int parameter) => _parameterKinds[parameter];
-
     /// <summary>The index of a parameter, checked for its kind; fails with the name when it is not declared.</summary>
     public int IndexOf(string name, AnimatorParameterKind kind)
     {

@@ -27,8 +27,6 @@ public sealed class BlendByParameter : Motion
         }
     }
 
-    public string Parameter => _parameter;
-
     /// <summary>The first motion's length: the blended motions are meant to share one cycle.</summary>
     public override float Length => _motions[0].Length;
 

@@ -29,6 +29,10 @@ public abstract class Collider : Component
     [NotCloned]
     internal Rigidbody? Attached;
 
+    /// <summary>Where the shapes sit in the rigid body's frame (before the centre-of-mass shift); a change rebuilds them.</summary>
+    [NotCloned]
+    internal ShapePlacement BuiltPlacement;
+
     /// <summary>Lossy scale the static body's shapes were built with; a change rebuilds them.</summary>
     [NotCloned]
     internal Vector3 BuiltScale;
@@ -107,6 +111,12 @@ internal readonly struct ShapePlacement
 
     /// <summary>A point of the object's local space in the body's frame.</summary>
     public JVector Map(Vector3 local) => Position + JVector.Transform((local * Scale).ToJitter(), Orientation);
+
+    /// <summary>Same placement up to float noise (a body's own motion leaves its colliders' placement alone).</summary>
+    public bool Matches(in ShapePlacement other) =>
+        (Position - other.Position).LengthSquared() < 1e-10f &&
+        MathF.Abs(JQuaternion.Dot(Orientation, other.Orientation)) > 1f - 1e-6f &&
+        Vector3.DistanceSquared(Scale, other.Scale) < 1e-10f;
 
     /// <summary>Wraps an origin-centred shape so that its centre sits at <paramref name="localCenter"/>.</summary>
     public RigidBodyShape Place(RigidBodyShape shape, Vector3 localCenter)

@@ -36,9 +36,7 @@ public sealed partial class PhysicsWorld
         }
         RefreshAllowedMotion(rb);
         rb.BeginCollide ??= a => OnBeginCollide(a, rb);
-        rb.EndCollide ??= a => OnEndCollide(a, rb);
         body.BeginCollide += rb.BeginCollide;
-        body.EndCollide += rb.EndCollide;
         _rigidbodies.Add(rb);
 
         // Colliders below that were on a static body or a body further up now ride this one.
@@ -63,13 +61,7 @@ public sealed partial class PhysicsWorld
         rb.KeepState(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
         JointsBodyLeaving(rb);
         body.BeginCollide -= rb.BeginCollide;
-        body.EndCollide -= rb.EndCollide;
-        for (var i = 0; i < rb.Colliders.Count; i++)
-        {
-            var c = rb.Colliders[i];
-            ForgetShapes(c);
-            ForgetCollisions(c);
-        }
+        for (var i = 0; i < rb.Colliders.Count; i++) ForgetShapes(rb.Colliders[i]);
         _world.Remove(body);
         rb.Body = null;
         rb.World = null;
@@ -95,7 +87,6 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         DropOverlaps(c);
-        ForgetCollisions(c);
         var rb = c.Attached;
         DetachShapes(c);
         c.World = null;
@@ -106,7 +97,6 @@ public sealed partial class PhysicsWorld
     internal void RebuildShapes(Collider c)
     {
         if (c.World != this) return;
-        ForgetCollisions(c);
         if (c.Attached is { } rb)
         {
             RebuildBody(rb);
@@ -264,12 +254,28 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Colliders[i];
             _shapeScratch.Clear();
+            c.BuiltPlacement = PlacementInBody(rb, c, Vector3.Zero);
             c.BuildShapes(PlacementInBody(rb, c, rb.CenterOfMass), _shapeScratch);
             c.Body = body;
             AddShapes(c, body);
         }
         body.SetMassInertia(rb.Mass);
         PushPose(rb);
+    }
+
+    /// <summary>Code moved a collider relative to its body (not the body itself): its shapes must move too.</summary>
+    private bool CollidersMovedOnBody(Rigidbody rb)
+    {
+        var moved = false;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            var t = c.Transform;
+            if (t == rb.Transform || !t.HasChanged) continue;
+            t.HasChanged = false;
+            if (!PlacementInBody(rb, c, Vector3.Zero).Matches(c.BuiltPlacement)) moved = true;
+        }
+        return moved;
     }
 
     private static ShapePlacement PlacementInBody(Rigidbody rb, Collider c, Vector3 centerOfMass)

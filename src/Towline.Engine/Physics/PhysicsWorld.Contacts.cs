@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
 {
     private HashSet<ColliderPair> _overlaps = new();
     private HashSet<ColliderPair> _stepOverlaps = new();
-    private readonly Dictionary<ColliderPair, int> _touching = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ColliderPair> _pairScratch = new();
     private readonly List<Arbiter> _arbiterScratch = new();
@@ -23,6 +22,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void DispatchContacts()
     {
+        if (_events.Count == 0) return;
+        // Components enabled during this tick's steps meet their first frame before any contact.
+        _scene.RunFirstFrames();
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -112,19 +114,6 @@ public sealed partial class PhysicsWorld
         _pairScratch.Clear();
     }
 
-    /// <summary>Touch counts of the collider's pairs go: their contacts are removed without an end event.</summary>
-    private void ForgetCollisions(Collider c)
-    {
-        if (_touching.Count == 0) return;
-        _pairScratch.Clear();
-        foreach (var pair in _touching.Keys)
-        {
-            if (pair.Involves(c)) _pairScratch.Add(pair);
-        }
-        for (var i = 0; i < _pairScratch.Count; i++) _touching.Remove(_pairScratch[i]);
-        _pairScratch.Clear();
-    }
-
     internal void OnTriggerFlagChanged(Collider c)
     {
         if (c.World != this || c.Body is not { } body) return;
@@ -144,7 +133,6 @@ public sealed partial class PhysicsWorld
                 if (other.MotionType != MotionType.Static) other.SetActivationState(true);
             }
             _arbiterScratch.Clear();
-            ForgetCollisions(c);
         }
         if (body.MotionType != MotionType.Static) body.SetActivationState(true);
     }
@@ -155,13 +143,18 @@ public sealed partial class PhysicsWorld
         return _shapeOwners.GetValueOrDefault(key.Key1) == c || _shapeOwners.GetValueOrDefault(key.Key2) == c;
     }
 
-    /// <summary>Raised on each of the two bodies: the first one of ours takes it.</summary>
+    /// <summary>
+    /// Raised on each of the two bodies, once per shape pair: the first body of ours takes it, and only
+    /// the first touch of two colliders counts (a mesh meets a body with several shape pairs).
+    /// </summary>
     private void OnBeginCollide(Arbiter arbiter, Rigidbody self)
     {
-        if (!TakesCollisionEvent(arbiter, self, out var pair)) return;
-        var count = _touching.GetValueOrDefault(pair);
-        _touching[pair] = count + 1;
-        if (count > 0) return;
+        if (arbiter.Body1 != self.Body && arbiter.Body1.Tag is Rigidbody) return;
+        if (PairOf(arbiter) is not { } pair) return;
+        foreach (var other in self.Body!.Contacts)
+        {
+            if (other != arbiter && PairOf(other) is { } otherPair && otherPair.Equals(pair)) return;
+        }
         ref var contact = ref arbiter.Handle.Data.Contact0;
         var point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();
         var normal = contact.Normal.ToNumerics();
@@ -170,22 +163,11 @@ public sealed partial class PhysicsWorld
         _events.Add(new ContactEvent(ContactKind.Collided, a, b, point, normal));
     }
 
-    private void OnEndCollide(Arbiter arbiter, Rigidbody self)
+    private ColliderPair? PairOf(Arbiter arbiter)
     {
-        if (!TakesCollisionEvent(arbiter, self, out var pair)) return;
-        if (!_touching.TryGetValue(pair, out var count)) return;
-        if (count <= 1) _touching.Remove(pair);
-        else _touching[pair] = count - 1;
-    }
-
-    private bool TakesCollisionEvent(Arbiter arbiter, Rigidbody self, out ColliderPair pair)
-    {
-        pair = default;
-        if (arbiter.Body1 != self.Body && arbiter.Body1.Tag is Rigidbody) return false;
         var key = arbiter.Handle.Data.Key;
-        if (!_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b)) return false;
-        pair = new ColliderPair(a, b);
-        return true;
+        if (!_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b)) return null;
+        return new ColliderPair(a, b);
     }
 
     private Collider? ColliderOf(Arbiter arbiter, RigidBody body)

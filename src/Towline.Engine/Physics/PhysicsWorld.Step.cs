@@ -38,6 +38,18 @@ public sealed partial class PhysicsWorld
             }
             c.Body!.Position = t.Position.ToJitter();
             c.Body.Orientation = t.Rotation.ToJitter();
+            WakeOverlapping(c);
+        }
+    }
+
+    /// <summary>A moved static trigger must test again what sleeps in it, or it would never see it leave.</summary>
+    private void WakeOverlapping(Collider c)
+    {
+        foreach (var pair in _overlaps)
+        {
+            if (!pair.Involves(c)) continue;
+            var other = pair.First == c ? pair.Second : pair.First;
+            other.Attached?.Body?.SetActivationState(true);
         }
     }
 
@@ -48,6 +60,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _rigidbodies[i];
             var body = rb.Body!;
+            if (CollidersMovedOnBody(rb)) RebuildBody(rb);
             if (rb.Transform.HasChanged)
             {
                 PushPose(rb);
@@ -137,6 +150,8 @@ public sealed partial class PhysicsWorld
             var rotation = body.Orientation.ToNumerics();
             t.SetPositionAndRotation(body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
             t.HasChanged = false;
+            // Colliders below moved with the body, not on it.
+            for (var c = 0; c < rb.Colliders.Count; c++) rb.Colliders[c].Transform.HasChanged = false;
         }
     }
 

@@ -51,9 +51,8 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal int Depth;
 
-    /// <summary>Cached handlers for the body's collision events.</summary>
+    /// <summary>Cached handler for the body's first-touch events.</summary>
     internal Action<Arbiter>? BeginCollide;
-    internal Action<Arbiter>? EndCollide;
 
     public Vector3 Velocity
     {

@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;

@@ -21,21 +21,57 @@ internal static class RunnerModels
     private static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
     private static readonly Mesh Wheel = Turned(Primitives.Cylinder(0.32f, 0.26f, 12), Euler.FromDegrees(0, 0, 90));
 
-    /// <summary>A road car of <paramref name="size"/>: body, cabin, wheels and lights in its colour.</summary>
-    public static void Car(SceneObject root, Vector3 size, Material paint)
+    /// <summary>
+    /// A road car of <paramref name="size"/> in its paint: body, wheels, lights and a bumper, and the
+    /// top of its <paramref name="style"/> (a cabin, a cabin with an open bed, a low cabin with a wing, a tall box).
+    /// </summary>
+    public static void Car(SceneObject root, Vector3 size, Material paint, CarStyle style = CarStyle.Hatchback)
     {
-        var body = new Vector3(size.X, size.Y * 0.42f, size.Z);
-        Box(root, "Body", body, new Vector3(0, 0.3f + body.Y / 2, 0), paint);
-        var cabin = new Vector3(size.X * 0.86f, size.Y * 0.38f, size.Z * 0.5f);
-        Box(root, "Cabin", cabin, new Vector3(0, 0.3f + body.Y + cabin.Y / 2, -size.Z * 0.08f), paint);
-        Box(root, "Windows", cabin * new Vector3(1.02f, 0.7f, 0.9f), new Vector3(0, 0.3f + body.Y + cabin.Y * 0.5f, -size.Z * 0.08f), Glass);
+        const float wheelTop = 0.3f;
+        var body = new Vector3(size.X, size.Y * (style == CarStyle.Sports ? 0.5f : 0.42f), size.Z);
+        var deck = wheelTop + body.Y;
+        Box(root, "Body", body, new Vector3(0, wheelTop + body.Y / 2, 0), paint);
+
+        var (cabinLength, cabinShift) = style switch
+        {
+            CarStyle.Hatchback => (0.5f, -0.12f),
+            CarStyle.Saloon => (0.42f, -0.04f),
+            CarStyle.Pickup => (0.3f, 0.12f),
+            CarStyle.Sports => (0.34f, -0.06f),
+            _ => (0.8f, -0.06f),
+        };
+        var cabinHeight = size.Y - body.Y - wheelTop;
+        var cabin = new Vector3(size.X * 0.88f, cabinHeight, size.Z * cabinLength);
+        var cabinCentre = new Vector3(0, deck + cabin.Y / 2, size.Z * cabinShift);
+        Box(root, "Cabin", cabin, cabinCentre, paint);
+        Box(root, "Windows", cabin * new Vector3(1.02f, 0.6f, 1.02f), cabinCentre + new Vector3(0, cabin.Y * 0.1f, 0), Glass);
+
+        if (style == CarStyle.Pickup)
+        {
+            var bedLength = size.Z * 0.36f;
+            for (var side = -1; side <= 1; side += 2)
+            {
+                Box(root, "Bed side", new Vector3(0.08f, 0.3f, bedLength), new Vector3(side * (size.X / 2 - 0.04f), deck + 0.15f, -size.Z / 2 + bedLength / 2), paint);
+            }
+            Box(root, "Tailgate", new Vector3(size.X, 0.3f, 0.08f), new Vector3(0, deck + 0.15f, -size.Z / 2 + 0.04f), paint);
+        }
+        else if (style == CarStyle.Sports)
+        {
+            Box(root, "Wing", new Vector3(size.X * 0.9f, 0.06f, 0.35f), new Vector3(0, deck + 0.3f, -size.Z / 2 + 0.2f), Tyre);
+            Box(root, "Stripe", new Vector3(0.3f, 0.02f, size.Z * 1.001f), new Vector3(0, deck + 0.01f, 0), Chrome);
+        }
+        else if (style == CarStyle.Van)
+        {
+            Box(root, "Roof rack", new Vector3(size.X * 0.7f, 0.08f, cabin.Z * 0.7f), new Vector3(0, size.Y + 0.04f, cabinCentre.Z), Chrome);
+        }
+
         for (var side = -1; side <= 1; side += 2)
         {
             for (var end = -1; end <= 1; end += 2)
             {
                 Part(root, "Wheel", Wheel, new Vector3(side * size.X / 2, 0.32f, end * size.Z * 0.32f), Tyre);
             }
-            Box(root, "Headlight", new Vector3(0.3f, 0.14f, 0.05f), new Vector3(side * size.X * 0.32f, 0.3f + body.Y * 0.6f, size.Z / 2), Light);
+            Box(root, "Headlight", new Vector3(0.3f, 0.14f, 0.05f), new Vector3(side * size.X * 0.32f, wheelTop + body.Y * 0.6f, size.Z / 2), Light);
         }
         Box(root, "Bumper", new Vector3(size.X * 1.02f, 0.12f, 0.12f), new Vector3(0, 0.36f, -size.Z / 2), Chrome);
     }
@@ -81,12 +117,17 @@ internal static class RunnerModels
         renderer.CastsShadows = castsShadows;
     }
 
-    /// <summary>A copy of a mesh turned in place, so parts need no rotated child objects.</summary>
-    private static Mesh Turned(Mesh mesh, Quaternion rotation)
+    /// <summary>The outline of a vehicle of <paramref name="size"/> standing on the road, for the level preview.</summary>
+    public static Mesh Silhouette(Vector3 size) => Placed(Primitives.Box(size), Quaternion.Identity, new Vector3(0, size.Y / 2, 0));
+
+    private static Mesh Turned(Mesh mesh, Quaternion rotation) => Placed(mesh, rotation, Vector3.Zero);
+
+    /// <summary>A copy of a mesh turned and moved in place, so parts need no extra child objects.</summary>
+    private static Mesh Placed(Mesh mesh, Quaternion rotation, Vector3 offset)
     {
         var vertices = new Vector3[mesh.Vertices.Length];
         var normals = new Vector3[mesh.Normals.Length];
-        for (var i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(mesh.Vertices[i], rotation);
+        for (var i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(mesh.Vertices[i], rotation) + offset;
         for (var i = 0; i < normals.Length; i++) normals[i] = Vector3.Transform(mesh.Normals[i], rotation);
         return new Mesh(mesh.Name, vertices, normals, mesh.Indices, mesh.Colors);
     }

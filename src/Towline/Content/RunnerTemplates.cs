@@ -69,12 +69,33 @@ public static class RunnerTemplates
         Rgba.FromBytes(60, 120, 230), Rgba.FromBytes(150, 80, 210),
     ];
 
+    /// <summary>Body size of the road cars by tier, growing with the player's level.</summary>
+    private static readonly Vector3[] TierSizes =
+    [
+        new(1.5f, 1.2f, 2.9f), new(1.6f, 1.2f, 3.4f), new(1.7f, 1.35f, 3.6f), new(1.75f, 1.0f, 3.9f), new(1.9f, 1.6f, 4.2f),
+    ];
+
+    /// <summary>How many road-car tiers <see cref="TierCar"/> can build.</summary>
+    public static int TierCount => TierSizes.Length;
+
     /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null)
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null) =>
+        RoadCar(config, name, speed, isCar, TierSizes[0], CarStyle.Hatchback, colour ?? TierColours[0]);
+
+    /// <summary>The road car of progression tier <paramref name="tier"/> (0 to <see cref="TierCount"/> - 1): its own shape, size and paint.</summary>
+    public static Car TierCar(Config config, int tier, float speed = 400)
     {
-        var size = new Vector3(1.6f, 1.2f, 3.2f);
+        if (tier < 0 || tier >= TierCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(tier), tier, $"Road-car tiers run from 0 to {TierCount - 1}.");
+        }
+        return RoadCar(config, $"Car{tier + 1}", speed, isCar: true, TierSizes[tier], (CarStyle)tier, TierColours[tier]);
+    }
+
+    private static Car RoadCar(Config config, string name, float speed, bool isCar, Vector3 size, CarStyle style, Vector4 colour)
+    {
         var car = Vehicle(new Car(), config, name, speed, isCar, size);
-        RunnerModels.Car(car.SceneObject, size, new Material(name, colour ?? TierColours[0]));
+        RunnerModels.Car(car.SceneObject, size, new Material(name, colour), style);
         return car;
     }
 
@@ -121,7 +142,7 @@ public static class RunnerTemplates
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
-        car.GizmoMesh = Primitives.Box(size);
+        car.GizmoMesh = RunnerModels.Silhouette(size);
         root.AddComponent(car);
         return car;
     }

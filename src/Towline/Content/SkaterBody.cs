@@ -1,5 +1,4 @@
 using System.Numerics;
-using Towline.Engine.Animation;
 
 namespace Towline.Content;
 
@@ -36,6 +35,4 @@ internal static class SkaterBody
         var ankle = knee + Vector3.Transform(new Vector3(0, -ShinLength, 0), thigh * shin);
         return Vector3.Transform(ankle, hips);
     }
-
-    public static SkeletonBone[] Bones { get; } = Enum.GetValues<SkeletonBone>();
 }

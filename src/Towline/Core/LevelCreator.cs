@@ -1,3 +1,4 @@
+using System.Numerics;
 using Towline.Engine.Scene;
 using Towline.Runner;
 using Towline.Ui;
@@ -31,7 +32,7 @@ public sealed class LevelCreator : Component
         if (_currentLevel.IsAlive()) _currentLevel!.SceneObject.Destroy();
 
         var template = _config.LevelPrefabs[_saveSystem.GetSaveData.LevelSortIndex];
-        var level = _factory.Create(template, null, System.Numerics.Vector3.Zero, template.Transform.LocalRotation);
+        var level = _factory.Create(template, null, Vector3.Zero, template.Transform.LocalRotation);
         _currentLevel = level;
         var levelTransform = level.Transform;
 
@@ -48,7 +49,7 @@ public sealed class LevelCreator : Component
         var car = _factory.Create(carTemplate, levelTransform, carPosition, levelTransform.Rotation);
 
         var ropeTemplate = _config.RopePrefab ?? throw new InvalidOperationException("Config.RopePrefab is not set.");
-        var rope = _factory.Create(ropeTemplate, levelTransform, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var rope = _factory.Create(ropeTemplate, levelTransform, Vector3.Zero, Quaternion.Identity);
 
         rope.FollowTarget = car.RopePivot;
         rope.LookAtTarget = player.RopePivot;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Towline.Engine.Scene;
 using Towline.Engine.Tweening;
 
@@ -20,7 +21,7 @@ public sealed class UIScaler : Component
         before?.Invoke();
         SceneObject.SetActive(true);
         _effectManager.Show();
-        Transform.LocalScale = System.Numerics.Vector3.Zero;
+        Transform.LocalScale = Vector3.Zero;
         var scaleIn = Transform.ScaleTo(_scale, _time).SetEase(_ease);
         if (after is not null) scaleIn.OnComplete(after);
     }

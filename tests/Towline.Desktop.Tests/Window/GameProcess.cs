@@ -40,10 +40,15 @@ internal sealed class GameProcess : IDisposable
 
     public string ErrorText { get; private set; } = "";
 
-    public static GameProcess Start(params string[] gameArgs)
+    public static GameProcess Start(params string[] gameArgs) => Start(gameArgs, NewDataFolder(), null);
+
+    /// <summary>A fresh, empty data folder for one run.</summary>
+    public static string NewDataFolder() => Directory.CreateTempSubdirectory("towline-window-test").FullName;
+
+    /// <summary>Starts the game with its data in <paramref name="dataDir"/> and extra environment variables.</summary>
+    public static GameProcess Start(string[] gameArgs, string dataDir, IReadOnlyDictionary<string, string>? environment)
     {
         var game = GamePath();
-        var dataDir = Directory.CreateTempSubdirectory("towline-window-test").FullName;
         var args = string.Join(' ', gameArgs.Select(Quote)) + " --data-dir " + Quote(dataDir);
         var command = $"echo \"display $DISPLAY\"; exec dotnet {Quote(game)} {args}";
         var start = HasDisplay
@@ -52,8 +57,14 @@ internal sealed class GameProcess : IDisposable
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        if (environment is not null)
+        {
+            foreach (var (name, value) in environment) start.Environment[name] = value;
+        }
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game process did not start."));
     }
+
+    public bool HasExited => _process.HasExited;
 
     public IReadOnlyList<string> Lines
     {

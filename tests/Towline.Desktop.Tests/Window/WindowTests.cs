@@ -48,7 +48,7 @@ public sealed class WindowTests
         var window = game.WaitForLine("window ").Split(' ');
         game.WaitForLine("layout 540x960");
 
-        XInput.PressF11(display, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
+        XInput.PressKey(display, XInput.KeyF11, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
 
         var resized = LayoutLine.Parse(game.WaitForLine("layout 1280x1024"));
         Assert.Equal(0, game.WaitForExit());
@@ -60,6 +60,63 @@ public sealed class WindowTests
             var near = image[left + 4, (top + bottom) / 2];
             Assert.True(near.B > 150 && near.R < 80, $"{name}: no button drawn at its place, found {near.R},{near.G},{near.B}");
         }
+    }
+
+    [WindowFact]
+    public void StoredWindowSize_OpensWindowAtThatSize()
+    {
+        var data = GameProcess.NewDataFolder();
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"Desktop.WindowSize\":\"400x720\"}");
+        using var game = GameProcess.Start(["--test-scene", "red-cube", "--frames", "2"], data, null);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.EndsWith(" 400 720", game.WaitForLine("window "), StringComparison.Ordinal);
+    }
+
+    [WindowInputFact]
+    public void Esc_Once_AsksAndKeepsRunning_Twice_Quits()
+    {
+        using var game = GameProcess.Start("--test-scene", "buttons", "--frames", "3000");
+        var display = game.WaitForLine("display ")["display ".Length..];
+        var window = game.WaitForLine("window ").Split(' ');
+        game.WaitForLine("layout 540x960");
+        var (x, y) = (int.Parse(window[1]) + 270, int.Parse(window[2]) + 300);
+
+        XInput.PressKey(display, XInput.KeyEscape, x, y);
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, "one Esc closed the game");
+        XInput.PressKey(display, XInput.KeyEscape, x, y);
+
+        Assert.Equal(0, game.WaitForExit(10000));
+    }
+
+    /// <summary>With a sound device (ALSA's null device) the click sound and a looping hum go through raylib's audio.</summary>
+    [WindowInputFact]
+    public void ClickWithAudioDevice_PlaysThroughDevice_WithoutFailing()
+    {
+        var alsa = Path.Combine(GameProcess.NewDataFolder(), "alsa.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        var display = game.WaitForLine("display ")["display ".Length..];
+        var window = game.WaitForLine("window ").Split(' ');
+        var (left, top, right, bottom) = LayoutLine.Parse(game.WaitForLine("layout 540x960")).Items["centre"];
+
+        XInput.Click(display, int.Parse(window[1]) + (left + right) / 2, int.Parse(window[2]) + (top + bottom) / 2);
+
+        Assert.Equal("clicked centre", game.WaitForLine("clicked "));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain("no audio device", game.ErrorText, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void WithoutAudioDevice_SaysSoOnce_AndRunsSilent()
+    {
+        var alsa = Path.Combine(GameProcess.NewDataFolder(), "alsa.conf");
+        File.WriteAllText(alsa, "pcm.!default { type hw card 99 }\n");
+        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "30"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(game.ErrorText.Split('\n'), l => l.Contains("no audio device is ready", StringComparison.Ordinal));
     }
 
     private static string TempPng() => Path.Combine(Directory.CreateTempSubdirectory("towline-shot").FullName, "frame.png");

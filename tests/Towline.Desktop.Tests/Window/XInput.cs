@@ -7,7 +7,8 @@ internal static partial class XInput
 {
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
-    private const ulong KeyF11 = 0xFFC8;
+    public const ulong KeyF11 = 0xFFC8;
+    public const ulong KeyEscape = 0xFF1B;
 
     public static string? SkipReason
     {
@@ -38,15 +39,15 @@ internal static partial class XInput
         });
     }
 
-    /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and presses F11.</summary>
-    public static void PressF11(string display, int x, int y)
+    /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and presses a key.</summary>
+    public static void PressKey(string display, ulong keysym, int x, int y)
     {
         WithDisplay(display, d =>
         {
             _ = XTestFakeMotionEvent(d, -1, x, y, 0);
             _ = XFlush(d);
             Thread.Sleep(150);
-            var key = XKeysymToKeycode(d, KeyF11);
+            var key = XKeysymToKeycode(d, keysym);
             _ = XTestFakeKeyEvent(d, key, 1, 0);
             _ = XFlush(d);
             Thread.Sleep(100);

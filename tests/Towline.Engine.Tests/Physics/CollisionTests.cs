@@ -62,6 +62,25 @@ public class CollisionTests
     }
 
     [Fact]
+    public void BodyWhoseShapeIsRebuiltWhileResting_StillReportsItsNextLanding()
+    {
+        var h = new PhysicsHarness();
+        var floor = h.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var floorMoments = floor.AddComponent<ContactRecorder>();
+        var crate = h.Body("crate", new Vector3(0, 1, 0), gravity: true);
+        h.Seconds(1);
+        crate.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 1, 1.2f);
+        h.Seconds(0.5f);
+        var afterRebuild = floorMoments.Moments.Count;
+
+        crate.Velocity = new Vector3(0, 4, 0);
+        h.Seconds(2);
+
+        Assert.Equal(afterRebuild + 1, floorMoments.Moments.Count);
+        Assert.All(floorMoments.Moments, m => Assert.Equal("collide crate", m));
+    }
+
+    [Fact]
     public void KinematicBodyMovedByCode_ArrivesExactly_AndPushesADynamicBody()
     {
         var h = new PhysicsHarness();

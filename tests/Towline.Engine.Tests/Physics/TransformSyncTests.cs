@@ -32,6 +32,26 @@ public class TransformSyncTests
     }
 
     [Fact]
+    public void ColliderMovedOnItsBodyByCode_ItsShapeMovesToo()
+    {
+        var h = new PhysicsHarness();
+        var carrier = h.Scene.CreateObject("carrier");
+        var rb = carrier.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var part = h.Scene.CreateObject("part", carrier.Transform);
+        part.AddComponent<BoxCollider>();
+        h.Steps(2);
+
+        part.Transform.LocalPosition = new Vector3(0, 0, 5);
+        h.Steps(1);
+
+        Assert.True(h.Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Same(part, hit.Collider.SceneObject);
+        Assert.False(h.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _));
+        Assert.Equal(Vector3.Zero, carrier.Transform.Position);
+    }
+
+    [Fact]
     public void OffCentreBox_FallsFlatWithoutTipping()
     {
         var h = WithFloor();

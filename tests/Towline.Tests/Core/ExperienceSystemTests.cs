@@ -1,4 +1,8 @@
+using System.Numerics;
+using Towline.Content;
 using Towline.Core;
+using Towline.Engine.Scene;
+using Towline.Runner;
 using Towline.Tests.Fixtures;
 using Towline.Tests.Harness;
 
@@ -48,5 +52,42 @@ public class ExperienceSystemTests
         Assert.Equal(-2, game.Parts.Money.CurrentLevelMoney);
         Assert.Equal(33, game.Save.Money);
         Assert.Contains("\"Money\":33", game.StoredRecord);
+    }
+
+    [Fact]
+    public void LevelChange_BehindARoadCar_SwapsInTheCarOfTheNewLevel()
+    {
+        var (game, system) = Compose(0, 100);
+        var player = game.Scene.FindFirst<Player>()!;
+        var oldCar = player.Car!;
+        system.ChangeExperienceCount(100);
+        Assert.Same(oldCar, player.Car);
+
+        system.ChangeExperienceCount(1);
+
+        Assert.Equal("Car1", player.Car!.Name);
+        Assert.NotSame(oldCar, player.Car);
+        game.Step();
+        Assert.False(oldCar.IsAlive());
+        system.ChangeExperienceCount(-2);
+        Assert.Equal("Car0", player.Car!.Name);
+    }
+
+    [Fact]
+    public void LevelChange_BehindABoat_ChangesTheLevelButKeepsTheBoat()
+    {
+        var (game, system) = Compose(0, 100);
+        var player = game.Scene.FindFirst<Player>()!;
+        var level = game.LevelCreator.CurrentLevel!.Transform;
+        var boat = game.Scene.Instantiate(RunnerTemplates.Boat(game.Config).SceneObject, level, new Vector3(8f, 0f, 0f), level.Rotation).GetComponent<Boat>()!;
+        player.ChangeCar(boat);
+
+        system.ChangeExperienceCount(150);
+
+        Assert.Equal(1, system.Level);
+        Assert.Same(boat, player.Car);
+        var cars = new List<Car>();
+        game.Scene.FindAll(cars);
+        Assert.Equal(2, cars.Count);
     }
 }

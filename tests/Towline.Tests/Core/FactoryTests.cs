@@ -1,3 +1,4 @@
+using System.Numerics;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Runner;
@@ -16,8 +17,8 @@ public class FactoryTests
         var factory = game.Parts.Container!.Resolve<Factory>();
         var template = game.Config.LevelProgress[0].Car!;
 
-        var first = factory.Create(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        var second = factory.Create(template, null, System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        var first = factory.Create(template, null, Vector3.Zero, Quaternion.Identity);
+        var second = factory.Create(template, null, Vector3.One, Quaternion.Identity);
 
         Assert.True(first.IsAlive() && second.IsAlive());
         Assert.Same(second, game.Parts.Container.Resolve<Car>());
@@ -30,7 +31,7 @@ public class FactoryTests
         var game = GameHarness.Compose(FixtureContent.Config());
         var template = new SceneObject("Probe").AddComponent<ConstructProbe>();
 
-        var copy = game.Parts.Container!.Resolve<Factory>().Create(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var copy = game.Parts.Container!.Resolve<Factory>().Create(template, null, Vector3.Zero, Quaternion.Identity);
 
         Assert.Equal(new[] { "Construct", "OnCreated", "OnEnabled" }, copy.Moments);
         Assert.Same(game.GameManager, copy.GameManager);

@@ -21,9 +21,10 @@ public class GameEventOrderTests
         "AnalyticsManager.OnFailed", "AnimatorController.OnComplete",
     };
 
-    // The upgrade offer is the content's own addition to the game flow; the table covers the rest.
+    // The upgrade offer and the tutorial guide are the content's own additions to the game flow; the table covers the rest.
     private static List<string> Handlers(Action? gameEvent) =>
-        EventRecorder.HandlerNames(gameEvent).FindAll(static name => !name.StartsWith("UpgradeOffer.", StringComparison.Ordinal));
+        EventRecorder.HandlerNames(gameEvent).FindAll(static name =>
+            !name.StartsWith("UpgradeOffer.", StringComparison.Ordinal) && !name.StartsWith("TutorialGuide.", StringComparison.Ordinal));
 
     [Fact]
     public void Composition_FirstStartRunsOnlyTheManagersOwnHandler()

@@ -180,4 +180,40 @@ public class CarTests
         Assert.NotNull(boat.SceneObject.GetComponent<Car>());
         Assert.NotNull(plane.SceneObject.GetComponent<Car>());
     }
+
+    [Fact]
+    public void MoveWhilePlayerOnRamp_AtTheSceneRoot_IsExact()
+    {
+        var world = new RunnerWorld();
+        var car = world.Scene.Instantiate(Towline.Content.RunnerTemplates.Car(world.Config, "Car").SceneObject, null, new Vector3(3, 2, -1.5f), Quaternion.Identity).GetComponent<Car>()!;
+
+        car.MoveWhilePlayerOnRamp(10);
+
+        Assert.Equal(new Vector3(16, 0, 0), car.Transform.Position);
+    }
+
+    private sealed class SphereRecorder : Engine.Rendering.GizmoDrawer
+    {
+        public readonly List<(Vector3 Centre, float Radius)> Spheres = new();
+
+        public override void DrawSphere(Vector3 center, float radius) => Spheres.Add((center, radius));
+
+        public override void DrawMesh(Engine.Rendering.Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale) { }
+    }
+
+    [Fact]
+    public void Gizmos_MarkTheRopePivotWithASmallSphere_OnlyWhenThereIsOne()
+    {
+        var world = new RunnerWorld();
+        var car = world.Car(new Vector3(5, 0, 1));
+        var gizmos = new SphereRecorder();
+
+        gizmos.DrawTree(car.SceneObject);
+        car.RopePivot = null;
+        gizmos.DrawTree(car.SceneObject);
+
+        var (centre, radius) = Assert.Single(gizmos.Spheres);
+        Expect.Close(new Vector3(3.5f, 1, 1), centre);
+        Assert.Equal(0.1f, radius);
+    }
 }

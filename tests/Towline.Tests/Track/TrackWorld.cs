@@ -25,7 +25,7 @@ internal sealed class TrackWorld
     public const float Dt = GameClock.FixedDelta;
 
     /// <summary>How hard the finish throws the character behind any vehicle of the fixture (mass 1).</summary>
-    public static readonly Vector3 Push = new(600, 350, 0);
+    public static readonly Vector3 Push = new(800, 350, 0);
 
     public TrackWorld(Action<TrackWorld, Transform> layOut, Vector3 spawn = default, Action<Config>? tune = null)
     {

@@ -1,0 +1,57 @@
+using Towline.Core;
+using Towline.Engine.Scene;
+using Towline.Engine.Tasks;
+
+namespace Towline.Ui;
+
+/// <summary>
+/// Shows the tutorial hand on the start screen until the player has steered once: the first drag
+/// during play hides it for good and saves that the tutorial is done.
+/// </summary>
+public sealed class TutorialGuide : Component
+{
+    internal Tutorial? _tutorial;
+    private GameManager? _gameManager;
+    private SaveSystem? _saveSystem;
+    private Config? _config;
+
+    protected override void OnFirstFrame()
+    {
+        _gameManager = ServiceLocator.GameManager!;
+        _saveSystem = ServiceLocator.SaveSystem!;
+        _config = ServiceLocator.Config!;
+        _gameManager.OnStart += ShowUntilLearned;
+        _gameManager.OnRestart += ShowUntilLearned;
+        ShowOnceTheHandIsReady();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_gameManager is null) return;
+        _gameManager.OnStart -= ShowUntilLearned;
+        _gameManager.OnRestart -= ShowUntilLearned;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_tutorial!.IsTutorialActive || _gameManager!.GameState != GameState.Playing) return;
+        var pointer = Pointer;
+        if (!pointer.IsHeld || pointer.Movement.LengthSquared() == 0) return;
+        _tutorial.HideTutorial();
+        _saveSystem!.GetSaveData.IsTutorialComplete = true;
+        _saveSystem.Save();
+    }
+
+    // The hand hides itself at its own first frame; show it after that.
+    private async Flow ShowOnceTheHandIsReady()
+    {
+        await Wait.NextFrame();
+        ShowUntilLearned();
+    }
+
+    private void ShowUntilLearned()
+    {
+        if (_saveSystem!.GetSaveData.IsTutorialComplete) return;
+        _tutorial!.ShowBaseTutorial(_config!.TutorialType);
+    }
+}
