@@ -20,6 +20,9 @@ public static class QuickBench
         ["character"] = CharacterScenario.CreateRiding,
         ["runner"] = RunnerScenario.Create,
         ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
+        ["track"] = TrackScenario.Create,
+        ["game"] = GameScenario.CreatePlaying,
+        ["compose"] = GameScenario.CreateCompose,
     };
 
     public static int Run(string name)

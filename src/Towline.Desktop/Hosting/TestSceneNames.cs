@@ -1,3 +1,5 @@
+using Towline.Content;
+
 namespace Towline.Desktop.Hosting;
 
 /// <summary>Names of the built-in scenes that window tests and measurements use.</summary>
@@ -27,5 +29,7 @@ internal static class TestSceneNames
     /// <summary>Particles, a trail and a 3D label.</summary>
     public const string Effects = "effects";
 
-    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll];
+    /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
+    public static readonly string[] All =
+        [RedCube, Objects300, Objects300Bare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

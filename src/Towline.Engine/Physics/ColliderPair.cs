@@ -26,5 +26,5 @@ internal readonly struct ColliderPair : IEquatable<ColliderPair>
 
     public override bool Equals(object? obj) => obj is ColliderPair other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(First.Id, Second.Id);
+    public override int GetHashCode() => unchecked(First.Id * 486187739 + Second.Id);
 }

@@ -38,6 +38,18 @@ public sealed partial class PhysicsWorld
             }
             c.Body!.Position = t.Position.ToJitter();
             c.Body.Orientation = t.Rotation.ToJitter();
+            WakeOverlapping(c);
+        }
+    }
+
+    /// <summary>A moved static trigger must test again what sleeps in it, or it would never see it leave.</summary>
+    private void WakeOverlapping(Collider c)
+    {
+        foreach (var pair in _overlaps)
+        {
+            if (!pair.Involves(c)) continue;
+            var other = pair.First == c ? pair.Second : pair.First;
+            other.Attached?.Body?.SetActivationState(true);
         }
     }
 

@@ -18,6 +18,9 @@ public class RopeSpawner : Component
     /// </summary>
     public const float MinimumSegmentMass = 0.1f;
 
+    /// <summary>The range of segment counts a rope may be authored with.</summary>
+    public const int MaxSegmentCount = 1000;
+
     private const int ShowDelayMilliseconds = 1000;
     private static readonly Vector3 ExtraJointAxis = new(1, 1, 1);
     private static readonly Vector3 ExtraJointAnchor = new(0, -1, 0);
@@ -32,6 +35,10 @@ public class RopeSpawner : Component
     /// <summary>Rebuilds the rope; the segments appear a second later.</summary>
     public async Flow Spawn()
     {
+        if (_segmentCount is < 1 or > MaxSegmentCount)
+        {
+            throw new InvalidOperationException($"RopeSpawner on '{Name}': _segmentCount {_segmentCount} is outside 1 to {MaxSegmentCount}.");
+        }
         for (var i = 0; i < _parts.Count; i++) _parts[i].SceneObject.Destroy();
         _parts.Clear();
 

@@ -11,7 +11,7 @@ public class TransformController : Component, IMoveable
     public Vector3 TargetPosition;
 
     /// <summary>Its <see cref="Config.TurnSpeed"/> is the speed factor; whoever places the component sets it.</summary>
-    public Config Config { get; set; } = null!;
+    public Config? Config { get; set; }
 
     public bool CanMove { get; set; } = true;
 
@@ -24,7 +24,8 @@ public class TransformController : Component, IMoveable
     {
         var current = Transform.Position;
         var destination = new Vector3(TargetPosition.X, current.Y, current.Z);
-        var maxStep = MathF.Min(Vector3.Distance(TargetPosition, current), 1f) * Clock.DeltaTime * Config.TurnSpeed;
+        var config = Config ?? throw new InvalidOperationException($"TransformController on '{Name}' has no Config: whoever places it must set one.");
+        var maxStep = MathF.Min(Vector3.Distance(TargetPosition, current), 1f) * Clock.DeltaTime * config.TurnSpeed;
         Transform.Position = MoveTowards(current, destination, maxStep);
     }
 

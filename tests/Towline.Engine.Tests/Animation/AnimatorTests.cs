@@ -187,6 +187,28 @@ public class AnimatorTests
         Assert.Equal(0f, Wrap(second.GetBone(SkeletonBone.Chest)!.LocalEulerAngles.X), 0.5f);
     }
 
+    private sealed class OrderProbe : Component
+    {
+        public readonly List<string> Journal = new();
+        public Transform Chest = null!;
+
+        protected internal override void OnFrame() => Journal.Add($"frame {Chest.LocalEulerAngles.X:F0}");
+        protected internal override void OnIkPass() => Journal.Add($"ik {Chest.LocalEulerAngles.X:F0}");
+        protected internal override void OnLateFrame() => Journal.Add($"late {Chest.LocalEulerAngles.X:F0}");
+    }
+
+    [Fact]
+    public void PoseIsWrittenAfterFrames_AndSeenByTheIkPassAndLateFramesOfTheSameFrame()
+    {
+        var rig = new TestRig(Graph());
+        var probe = rig.Root.AddComponent(new OrderProbe { Chest = rig[SkeletonBone.Chest] });
+        rig.Animator.SetFloat("Sit", 1f);
+
+        rig.Frames(1);
+
+        Assert.Equal(new[] { "frame 0", "ik 60", "late 60" }, probe.Journal);
+    }
+
     [Theory]
     [InlineData("Sat", "no parameter 'Sat'")]
     [InlineData("Fly", "'Fly' of graph 'skater' is a Trigger, not a Float")]

@@ -99,6 +99,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void StaticTriggerMovedAwayFromASleepingBody_RaisesExit()
+    {
+        var h = new PhysicsHarness();
+        var zone = h.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneMoments = zone.AddComponent<ContactRecorder>();
+        var sleeper = h.Body("sleeper", Vector3.Zero);
+        h.Seconds(3);
+        Assert.True(sleeper.IsSleeping);
+
+        zone.Transform.Position = new Vector3(0, 10, 0);
+        h.Steps(2);
+
+        Assert.Equal(["enter sleeper", "exit sleeper"], zoneMoments.Moments);
+    }
+
+    [Fact]
     public void DisabledTriggerEnabledAgain_EntersAgain()
     {
         var h = new PhysicsHarness();

@@ -54,6 +54,19 @@ public class AnimatorControllerTests
     }
 
     [Fact]
+    public void DestroyedCharacter_NoLongerListensToTheGameEvents()
+    {
+        var stage = new CharacterStage();
+        Assert.NotNull(stage.GameManager.OnComplete);
+        Assert.NotNull(stage.GameManager.OnFailed);
+
+        stage.Controller.SceneObject.Destroy();
+
+        Assert.Null(stage.GameManager.OnComplete);
+        Assert.Null(stage.GameManager.OnFailed);
+    }
+
+    [Fact]
     public void OnCompleteTwice_GivesTheSameState()
     {
         var stage = new CharacterStage();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Runner;
@@ -170,5 +171,19 @@ public class RopeSpawnerTests
         var joints = new List<HingeJoint>();
         part.SceneObject.GetComponents(joints);
         return joints;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1001)]
+    public void Spawn_WithACountOutsideTheAuthoredRange_ReportsTheFieldAndBuildsNothing(int count)
+    {
+        var (_, spawner) = Spawner(count);
+
+        spawner.Spawn();
+
+        Assert.Empty(spawner._parts);
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains($"_segmentCount {count} is outside 1 to 1000"));
+        Log.Clear();
     }
 }

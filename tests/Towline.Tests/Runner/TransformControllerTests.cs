@@ -59,4 +59,14 @@ public class TransformControllerTests
         controller.Move();
         Assert.Equal(0.1f, controller.Transform.Position.X, 5);
     }
+
+    [Fact]
+    public void Move_WithoutConfig_SaysWhatIsMissing()
+    {
+        var (_, controller) = Slider(Vector3.Zero, new Vector3(10, 0, 0), turnSpeed: 5);
+        controller.Config = null;
+
+        var error = Assert.Throws<InvalidOperationException>(controller.Move);
+        Assert.Contains("has no Config", error.Message);
+    }
 }
