@@ -78,7 +78,7 @@ public static class RunnerTemplates
     /// <summary>How many road-car tiers <see cref="TierCar"/> can build.</summary>
     public static int TierCount => TierSizes.Length;
 
-    /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
+    /// <summary>A road car: a trigger volume driven by velocity with gravity off.</summary>
     public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null) =>
         RoadCar(config, name, speed, isCar, TierSizes[0], CarStyle.Hatchback, colour ?? TierColours[0]);
 
@@ -131,10 +131,12 @@ public static class RunnerTemplates
         rb.UseGravity = false;
         rb.FrozenRotation = RotationAxes.All;
         rb.Mass = 1;
+        // A trigger volume: the gates, the finish and the character still meet it, but the driven velocity is
+        // never braked or deflected by the road, a ramp, or an old car still standing where a new one appears.
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = size;
-        // A hair above the road, so no contact friction brakes the driven velocity.
-        collider.Center = new Vector3(0, size.Y / 2 + 0.05f, 0);
+        collider.Center = new Vector3(0, size.Y / 2, 0);
+        collider.IsTrigger = true;
 
         car.Speed = speed;
         car.IsCar = isCar;
