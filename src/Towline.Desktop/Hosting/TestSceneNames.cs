@@ -1,3 +1,5 @@
+using Towline.Content;
+
 namespace Towline.Desktop.Hosting;
 
 /// <summary>Names of the built-in scenes that window tests and measurements use.</summary>
@@ -21,5 +23,7 @@ internal static class TestSceneNames
     public const string SkaterFlying = "skater-flying";
     public const string SkaterRagdoll = "skater-ragdoll";
 
-    public static readonly string[] All = [RedCube, Objects300, Objects300Bare, Buttons, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll];
+    /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
+    public static readonly string[] All =
+        [RedCube, Objects300, Objects300Bare, Buttons, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

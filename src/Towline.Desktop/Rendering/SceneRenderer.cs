@@ -79,9 +79,10 @@ internal sealed class SceneRenderer
 
         if (castsShadows && _casterBatches.Count > 0) DrawShadowPass();
 
-        ClearBackground(ColorMath.ToColor(_settings.SkyColor));
+        var sky = camera.BackgroundColor ?? _settings.SkyColor;
+        ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
-        var lighting = Lighting(light, direction, eye);
+        var lighting = Lighting(light, direction, eye, sky);
         _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         DrawViewBatches(transparent: false);
@@ -162,7 +163,7 @@ internal sealed class SceneRenderer
         DrawCalls += batch.Count;
     }
 
-    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye)
+    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye, Vector4 background)
     {
         var sun = light is null ? Vector3.One : ColorMath.Rgb(light.Color) * light.Intensity;
         var sky = light is null ? new Vector3(0.45f, 0.5f, 0.6f) : ColorMath.Rgb(light.AmbientColor);
@@ -173,7 +174,7 @@ internal sealed class SceneRenderer
             SkyColor = sky,
             GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
             ViewPosition = eye,
-            FogColor = ColorMath.Rgb(_settings.SkyColor),
+            FogColor = ColorMath.Rgb(background),
             FogDensity = _settings.FogDensity,
         };
     }

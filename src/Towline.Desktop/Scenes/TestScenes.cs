@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Content;
 using Towline.Desktop.Hosting;
 using Towline.Engine;
 using Towline.Engine.Audio;
@@ -32,7 +33,7 @@ internal static class TestScenes
                 SkaterPoses.Build(scene, options.TestScene);
                 break;
             default:
-                BuildObjects(scene, 60, ride: true);
+                if (!ContentShowcase.TryBuild(scene, options.TestScene ?? "")) BuildObjects(scene, 60, ride: true);
                 break;
         }
         return new HostedGame(new FrameLoop(scene, preferences));

@@ -123,7 +123,8 @@ public static class RunnerTemplates
         return root.AddComponent<RopeFollow>();
     }
 
-    private static T Vehicle<T>(T car, Config config, string name, float speed, bool isCar, Vector3 size) where T : Car
+    /// <summary>The driving set-up of a vehicle without a model: rigid body, collider just clear of the road, rope pivot at the back.</summary>
+    internal static T Vehicle<T>(T car, Config config, string name, float speed, bool isCar, Vector3 size) where T : Car
     {
         var root = new SceneObject(name);
         // Vehicles face their local +z; placed with the level's rotation they drive along world +x.
