@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -68,6 +69,27 @@ public static class Scenery
             }
         }
         return root;
+    }
+
+    /// <summary>
+    /// Authoring: plants scenery along a level template, from its spawn point to the far end of what
+    /// stands in it (the finish blocks included), keeping clear of the water laid with
+    /// <paramref name="water"/>. The scenery hangs under the level at its world placement.
+    /// </summary>
+    public static SceneObject Dress(LevelPrefab level, Material water, int seed)
+    {
+        var renderers = new List<MeshRenderer>();
+        level.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        var end = level.PlayerSpawnPoint.X + ChunkLength;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is null) continue;
+            var placement = renderer.Transform.LocalToWorld;
+            end = MathF.Max(end, MathF.Max(Vector3.Transform(renderer.Mesh.BoundsMin, placement).X, Vector3.Transform(renderer.Mesh.BoundsMax, placement).X));
+        }
+        var scenery = Build(MathF.Min(level.PlayerSpawnPoint.X, 0), end, FindWater(level.SceneObject, water), seed);
+        scenery.Transform.SetParent(level.Transform, keepWorldPlacement: true);
+        return scenery;
     }
 
     /// <summary>The stretches of open water in a level: where renderers with <paramref name="water"/> lie, overlaps merged.</summary>
