@@ -20,6 +20,7 @@ public static class QuickBench
         ["character"] = CharacterScenario.CreateRiding,
         ["runner"] = RunnerScenario.Create,
         ["character-ragdoll"] = CharacterScenario.CreateRagdoll,
+        ["track"] = TrackScenario.Create,
         ["game"] = GameScenario.CreatePlaying,
         ["compose"] = GameScenario.CreateCompose,
     };

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer
     private readonly BatchSet _viewBatches = new();
     private readonly BatchSet _casterBatches = new();
     private readonly EffectsRenderer _effects = new();
+    private readonly WireGizmoDrawer _gizmos = new();
     private Matrix4x4 _screenProjection;
 
     public SceneRenderer(RenderSettings settings)
@@ -44,6 +45,9 @@ internal sealed class SceneRenderer
     public int DrawCalls { get; private set; }
 
     public RenderSettings Settings => _settings;
+
+    /// <summary>Whether the components' gizmos are drawn over the world (the level preview).</summary>
+    public bool ShowGizmos { get; set; }
 
     /// <summary>The camera the scene is seen through: the first enabled one.</summary>
     public static EngineCamera? FindCamera(GameScene scene)
@@ -79,14 +83,16 @@ internal sealed class SceneRenderer
 
         if (castsShadows && _casterBatches.Count > 0) DrawShadowPass();
 
-        ClearBackground(ColorMath.ToColor(_settings.SkyColor));
+        var sky = camera.BackgroundColor ?? _settings.SkyColor;
+        ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
-        var lighting = Lighting(light, direction, eye);
+        var lighting = Lighting(light, direction, eye, sky);
         _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         DrawViewBatches(transparent: false);
         DrawViewBatches(transparent: true);
         _effects.Draw(scene, camera);
+        if (ShowGizmos) DrawGizmos(scene);
         End3D();
     }
 
@@ -162,7 +168,16 @@ internal sealed class SceneRenderer
         DrawCalls += batch.Count;
     }
 
-    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye)
+    private void DrawGizmos(GameScene scene)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        _gizmos.DrawScene(scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye, Vector4 background)
     {
         var sun = light is null ? Vector3.One : ColorMath.Rgb(light.Color) * light.Intensity;
         var sky = light is null ? new Vector3(0.45f, 0.5f, 0.6f) : ColorMath.Rgb(light.AmbientColor);
@@ -173,7 +188,7 @@ internal sealed class SceneRenderer
             SkyColor = sky,
             GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
             ViewPosition = eye,
-            FogColor = ColorMath.Rgb(_settings.SkyColor),
+            FogColor = ColorMath.Rgb(background),
             FogDensity = _settings.FogDensity,
         };
     }

@@ -20,6 +20,9 @@ public sealed class Camera : Component
     public float Near = 0.3f;
     public float Far = 1000f;
 
+    /// <summary>The sky: what the view is cleared to and what distant things fade into. Null leaves it to the host.</summary>
+    public Vector4? BackgroundColor;
+
     /// <summary>Width over height of the screen the pointer reports.</summary>
     public float Aspect
     {

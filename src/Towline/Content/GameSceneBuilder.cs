@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         var cameraController = camera.AddComponent<CameraController>();
         var inputController = root.CreateChild("InputController").AddComponent<InputController>();
         RunnerTemplates.SetUpCameraAndInput(cameraComponent, cameraController, inputController);
+        SceneDressing.Dress(root, cameraComponent);
         var gameManager = root.CreateChild("GameManager").AddComponent<GameManager>();
         var upgradeObject = root.CreateChild("UpgradeManager");
 
@@ -49,6 +50,7 @@ public static class GameSceneBuilder
         pulse.time = 0.6f;
 
         var (money, moneyText) = MoneyCounter(canvasObject);
+        var levelHud = Hud.Build(canvasObject);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
@@ -85,6 +87,7 @@ public static class GameSceneBuilder
             InputController = inputController,
             CameraController = cameraController,
             Camera = cameraComponent,
+            LevelHud = levelHud,
             Canvas = canvas,
             StartPlayButton = startPlay,
             CompletePopup = completePopup,

@@ -25,6 +25,7 @@ public sealed class GameSceneParts
     public required CameraController CameraController { get; init; }
     public required Camera Camera { get; init; }
     public required Canvas Canvas { get; init; }
+    public required LevelHud LevelHud { get; init; }
     public required Button StartPlayButton { get; init; }
     public required UIScaler CompletePopup { get; init; }
     public required UIScaler FailedPopup { get; init; }

@@ -25,6 +25,9 @@ public class Finish : Component
     internal int _spawnCount = 50;
 
     private Player _player = null!;
+
+    // Taken from the vehicle that arrives in this level; a level copy never inherits one.
+    [NotCloned]
     private Vector3 _pushStrength;
 
     protected override void OnFirstFrame() => _player = ServiceLocator.Player!;

@@ -92,6 +92,26 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Flows_DoNotTestTheStateTheyStartFrom()
+    {
+        var game = Playing();
+
+        game.Config.Win(game.Scene);
+        game.Config.Win(game.Scene);
+        game.Step(20, Frame);
+        game.Config.Lose(game.Scene);
+        game.Step(20, Frame);
+
+        // Both completions counted and saved; the failure during the delay still shows its popup.
+        Assert.Contains("\"LevelIndex\":2,", game.StoredRecord);
+        Assert.True(game.Parts.CompletePopup.SceneObject.ActiveSelf);
+        Assert.False(game.Parts.FailedPopup.SceneObject.ActiveSelf);
+        game.Step(20, Frame);
+        Assert.True(game.Parts.FailedPopup.SceneObject.ActiveSelf);
+        Assert.Equal(GameState.Failed, game.GameManager.GameState);
+    }
+
+    [Fact]
     public void Restart_HidesThePopupAndShowsStartBeforeAnyRestartHandler_ThenRebuildsTheSameRandomTemplate()
     {
         var game = Playing(StoreWith("{\"LevelIndex\":9}"));

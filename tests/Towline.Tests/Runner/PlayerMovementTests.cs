@@ -94,6 +94,19 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void Step_LeansTheBodyIntoTheSteeringAndBackWithThePhysicsRunning()
+    {
+        var (world, movement, _) = Running(Vector3.Zero, direction: 1);
+
+        world.Step(60);
+        Assert.InRange(movement.Transform.EulerAngles.Y, 58.9f, 59.1f);
+
+        movement.Direction = 0;
+        world.Step(60);
+        Assert.InRange(movement.Transform.EulerAngles.Y, 88.9f, 89.1f);
+    }
+
+    [Fact]
     public void RotateBody_PositiveSteeringTurnsTheBodyTowardsPlusZ()
     {
         var world = new RunnerWorld();

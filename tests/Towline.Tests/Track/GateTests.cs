@@ -10,7 +10,7 @@ namespace Towline.Tests.Track;
 public class GateTests
 {
     [Fact]
-    public void WaterGateThenCarGate_HookTheBoatThenANewCar_AndPassedHelpersStayQuiet()
+    public void WaterGateThenCarGate_HookTheBoatThenANewCar_AndPassedFailureTriggersStayQuiet()
     {
         var world = new TrackWorld((w, level) =>
         {
@@ -43,22 +43,44 @@ public class GateTests
         world.StepSeconds(1);
         Assert.True(firstCar.Transform.Position.Y < -1, "the dropped car falls into the water");
 
-        // The boat, driving ahead, meets the car gate first and loses its collider, nothing more.
-        var boatCollider = boat.GetComponent<Collider>()!;
-        world.StepUntil(() => !boatCollider.Enabled, what: "the boat's collider switched off at the car gate");
-        Assert.Same(boat, world.Player.Car);
-        Assert.True(boat.IsAlive());
-
+        // Back on the road at the car gate (the boat's part there has a test of its own).
         world.StepUntil(() => world.Player.Car is { IsCar: true }, what: "the new road car");
-        world.Step();
-        Assert.False(boat.IsAlive());
         Assert.False(carGate.GateHelper.SceneObject.ActiveSelf);
         Assert.True(RollersShown(world));
-        Assert.True(world.Player.Rope!.SceneObject.ActiveSelf);
 
         world.StepUntil(() => world.X > 66, what: "the character passing the car gate's failure trigger");
         Assert.Equal(0, failures);
         Assert.Equal(GameState.Playing, world.Game.GameManager.GameState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BoatOrAeroplaneAtACarGate_LosesItsColliderAndIsReplacedWhenThePlayerArrives(bool byAir)
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 20);
+            if (byAir) w.Authoring.AddAirGate(level, 20, 2);
+            else w.Authoring.AddWaterGate(level, 20, 2);
+            w.Authoring.AddCarGate(level, 60, 2);
+        });
+        world.StartPlay();
+        world.StepUntil(() => world.Player.Car is Boat or Airplane, what: "the switch at the first gate");
+        var vehicle = world.Player.Car!;
+        var collider = vehicle.GetComponent<Collider>()!;
+
+        world.StepUntil(() => !collider.Enabled, what: "the vehicle at the car gate");
+        Assert.Same(vehicle, world.Player.Car);
+        // Still towing, still driven along the road.
+        Assert.False(vehicle.Rb.UseGravity);
+        Assert.Equal(new System.Numerics.Vector3(vehicle.Speed * TrackWorld.Dt, 0, 0), vehicle.Rb.Velocity);
+        Assert.True(world.Player.Rope!.SceneObject.ActiveSelf);
+
+        world.StepUntil(() => world.Player.Car is { IsCar: true }, what: "the new road car");
+        world.Step();
+        Assert.False(vehicle.IsAlive());
+        Assert.Same(world.Player.Car!.RopePivot, world.Player.Rope.FollowTarget);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Towline.Content;
+using Towline.Content.Track;
 using Towline.Engine;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
@@ -93,6 +95,37 @@ public class TrackAuthoringTests
         {
             Assert.True(Vector3.Distance(new Vector3(40 + 20 * (i + 0.5f), 0, 0), pieces[i].Position) < 1e-3f);
         }
+    }
+
+    [Fact]
+    public void AddPickup_RefusedAmount_LeavesNoPickupInTheLevel()
+    {
+        var authoring = ContentAuthoring();
+        var level = new SceneObject("Level");
+
+        var error = Assert.Throws<FormatException>(() => authoring.AddPickup(level.Transform, 10, 0, "12a"));
+
+        Assert.Contains("\"12a\"", error.Message, StringComparison.Ordinal);
+        Assert.Empty(All<Resource>(level));
+        Assert.Equal(0, level.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void AddFinishAndGates_CountsOutOfRange_AreRefused()
+    {
+        var authoring = ContentAuthoring();
+        var level = new SceneObject("Level");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => authoring.AddFinish(level.Transform, 100, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => authoring.AddWaterGate(level.Transform, 50, -1));
+        Assert.Equal(0, level.Transform.ChildCount);
+    }
+
+    private static TrackAuthoring ContentAuthoring()
+    {
+        var config = new Towline.Core.Config();
+        var templates = new TrackTemplates(config, RunnerTemplates.Boat(config), RunnerTemplates.Airplane(config), new SceneObject("Road"));
+        return new TrackAuthoring(templates);
     }
 
     private static (SceneObject Level, Finish Finish) FinishIn(Vector3 position, Material[] materials, int blocks)

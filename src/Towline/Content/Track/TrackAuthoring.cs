@@ -23,7 +23,16 @@ public sealed class TrackAuthoring
     {
         var pickup = Place(_templates.Pickup.SceneObject, level, new Vector3(x, 0, z), level.Rotation).GetComponent<Resource>()!;
         pickup._inputText = amount;
-        pickup.Initialize();
+        try
+        {
+            pickup.Initialize();
+        }
+        catch (FormatException)
+        {
+            // A refused amount leaves no half-built pickup in the level.
+            pickup.SceneObject.Destroy();
+            throw;
+        }
         // The row grows along the pickup's right from its origin; shift it back by half its length.
         var length = Vector3.Distance(pickup.Text[0].Transform.Position, pickup.Text[^1].Transform.Position);
         pickup.Transform.Position -= pickup.Transform.Right * (length / 2);
@@ -54,6 +63,7 @@ public sealed class TrackAuthoring
     /// <summary>The finish line at <paramref name="x"/> and its row of <paramref name="blocks"/> multiplier blocks.</summary>
     public Finish AddFinish(Transform level, float x, int blocks)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(blocks, 1);
         var finish = Place(_templates.Finish.SceneObject, level, new Vector3(x, 0, 0), RoadFrame(level)).GetComponent<Finish>()!;
         finish._spawnCount = blocks;
         finish.CreateFinishEnd();
@@ -71,6 +81,7 @@ public sealed class TrackAuthoring
 
     private static TGate AddGate<TGate>(TGate template, Transform level, float x, int floorPieces) where TGate : Gate
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(floorPieces);
         var gate = Place(template.SceneObject, level, new Vector3(x, 0, 0), RoadFrame(level)).GetComponent<TGate>()!;
         gate._spawnCount = floorPieces;
         gate.CreateFloor();
