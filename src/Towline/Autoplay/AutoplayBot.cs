@@ -47,9 +47,6 @@ public sealed class AutoplayBot
         _config = config;
     }
 
-    /// <summary>Taps the bot has made, in order of the frames; one per start, upgrade and popup.</summary>
-    public int Taps { get; private set; }
-
     private GameScene Scene => _parts.Scene;
 
     /// <summary>Writes this frame's pointer: the release of a tap, a new tap, a drag, or nothing.</summary>
@@ -63,13 +60,13 @@ public sealed class AutoplayBot
         }
         NoticeNewLevel();
         var screen = Screen(out var settling);
+        if (screen is null) _looking = null;
         if (screen is not null || settling)
         {
             LiftFinger();
             if (screen is not null) TapOnceLooked(screen);
             return;
         }
-        _looking = null;
         if (IsSteering(out var movement)) Steer(movement);
         else LiftFinger();
     }
@@ -105,7 +102,8 @@ public sealed class AutoplayBot
 
     private static Button? Settled(UIScaler popup, Button button, out bool settling)
     {
-        settling = popup.Transform.LocalScale.X < popup._scale - 1e-3f || !button.CanClick;
+        // The scale-in overshoots before it settles, so only a scale at rest counts as shown.
+        settling = MathF.Abs(popup.Transform.LocalScale.X - popup._scale) > 1e-3f || !button.CanClick;
         return settling ? null : button;
     }
 
@@ -131,7 +129,6 @@ public sealed class AutoplayBot
         _pixel = ScreenCentre(button);
         Scene.Pointer.Write(wentDown: true, isHeld: true, wentUp: false, _pixel);
         _releaseTapNext = true;
-        Taps++;
     }
 
     /// <summary>Where the button is on the screen now, found as the interface's hit test will find it.</summary>
