@@ -73,4 +73,20 @@ public class RigidbodyMotionTests
         Assert.False(crate.IsSleeping);
         Assert.True(crate.Transform.Position.X > 0.01f, $"crate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void BodyDrivenOverTheRoadWithGravityOff_LosesNothingToFriction()
+    {
+        var h = new PhysicsHarness();
+        for (var i = 0; i < 10; i++) h.Box("road" + i, new Vector3(i * 2f, -0.5f, 0), new Vector3(2, 1, 6));
+        var car = h.Body("car", new Vector3(0, 0.5f, 0), size: new Vector3(2, 1, 1));
+        car.SceneObject.AddComponent<VelocityDriver>().Velocity = new Vector3(8, 0, 0);
+        h.Steps(1);
+        var start = car.Transform.Position.X;
+
+        h.Steps(50);
+
+        Assert.Equal(8f, car.Transform.Position.X - start, 3);
+        Assert.Equal(0.5f, car.Transform.Position.Y, 3);
+    }
 }
