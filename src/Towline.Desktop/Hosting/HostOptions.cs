@@ -18,5 +18,8 @@ internal sealed class HostOptions
     /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
     public string? TestScene { get; set; }
 
+    /// <summary>Draw the components' gizmos over the world, as the level preview does.</summary>
+    public bool ShowGizmos { get; set; }
+
     public bool ShowHelp { get; set; }
 }

@@ -21,50 +21,16 @@ internal static class RunnerModels
     private static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
     private static readonly Mesh Wheel = Turned(Primitives.Cylinder(0.32f, 0.26f, 12), Euler.FromDegrees(0, 0, 90));
 
-    /// <summary>
-    /// A road car of <paramref name="size"/> in its paint: body, wheels, lights and a bumper, and the
-    /// top of its <paramref name="style"/> (a cabin, a cabin with an open bed, a low cabin with a wing, a tall box).
-    /// </summary>
-    public static void Car(SceneObject root, Vector3 size, Material paint, CarStyle style = CarStyle.Hatchback)
+    /// <summary>A road car of <paramref name="size"/>: body, cabin, wheels and lights in its paint.</summary>
+    public static void Car(SceneObject root, Vector3 size, Material paint)
     {
         const float wheelTop = 0.3f;
-        var body = new Vector3(size.X, size.Y * (style == CarStyle.Sports ? 0.5f : 0.42f), size.Z);
-        var deck = wheelTop + body.Y;
+        var body = new Vector3(size.X, size.Y * 0.42f, size.Z);
         Box(root, "Body", body, new Vector3(0, wheelTop + body.Y / 2, 0), paint);
-
-        var (cabinLength, cabinShift) = style switch
-        {
-            CarStyle.Hatchback => (0.5f, -0.12f),
-            CarStyle.Saloon => (0.42f, -0.04f),
-            CarStyle.Pickup => (0.3f, 0.12f),
-            CarStyle.Sports => (0.34f, -0.06f),
-            _ => (0.8f, -0.06f),
-        };
-        var cabinHeight = size.Y - body.Y - wheelTop;
-        var cabin = new Vector3(size.X * 0.88f, cabinHeight, size.Z * cabinLength);
-        var cabinCentre = new Vector3(0, deck + cabin.Y / 2, size.Z * cabinShift);
+        var cabin = new Vector3(size.X * 0.88f, size.Y - body.Y - wheelTop, size.Z * 0.5f);
+        var cabinCentre = new Vector3(0, wheelTop + body.Y + cabin.Y / 2, -size.Z * 0.1f);
         Box(root, "Cabin", cabin, cabinCentre, paint);
         Box(root, "Windows", cabin * new Vector3(1.02f, 0.6f, 1.02f), cabinCentre + new Vector3(0, cabin.Y * 0.1f, 0), Glass);
-
-        if (style == CarStyle.Pickup)
-        {
-            var bedLength = size.Z * 0.36f;
-            for (var side = -1; side <= 1; side += 2)
-            {
-                Box(root, "Bed side", new Vector3(0.08f, 0.3f, bedLength), new Vector3(side * (size.X / 2 - 0.04f), deck + 0.15f, -size.Z / 2 + bedLength / 2), paint);
-            }
-            Box(root, "Tailgate", new Vector3(size.X, 0.3f, 0.08f), new Vector3(0, deck + 0.15f, -size.Z / 2 + 0.04f), paint);
-        }
-        else if (style == CarStyle.Sports)
-        {
-            Box(root, "Wing", new Vector3(size.X * 0.9f, 0.06f, 0.35f), new Vector3(0, deck + 0.3f, -size.Z / 2 + 0.2f), Tyre);
-            Box(root, "Stripe", new Vector3(0.3f, 0.02f, size.Z * 1.001f), new Vector3(0, deck + 0.01f, 0), Chrome);
-        }
-        else if (style == CarStyle.Van)
-        {
-            Box(root, "Roof rack", new Vector3(size.X * 0.7f, 0.08f, cabin.Z * 0.7f), new Vector3(0, size.Y + 0.04f, cabinCentre.Z), Chrome);
-        }
-
         for (var side = -1; side <= 1; side += 2)
         {
             for (var end = -1; end <= 1; end += 2)

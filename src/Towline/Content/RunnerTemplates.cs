@@ -62,40 +62,15 @@ public static class RunnerTemplates
     /// <summary>The towed character: the skater rig of <see cref="CharacterPrefab"/>.</summary>
     public static Player Character(Config config, string name = "Player") => CharacterPrefab.Build(config, name);
 
-    /// <summary>Paint of the road cars by tier, from the starting car upwards.</summary>
-    public static readonly Vector4[] TierColours =
-    [
-        Rgba.FromBytes(232, 72, 60), Rgba.FromBytes(250, 160, 40), Rgba.FromBytes(70, 170, 90),
-        Rgba.FromBytes(60, 120, 230), Rgba.FromBytes(150, 80, 210),
-    ];
-
-    /// <summary>Body size of the road cars by tier, growing with the player's level.</summary>
-    private static readonly Vector3[] TierSizes =
-    [
-        new(1.5f, 1.2f, 2.9f), new(1.6f, 1.2f, 3.4f), new(1.7f, 1.35f, 3.6f), new(1.75f, 1.0f, 3.9f), new(1.9f, 1.6f, 4.2f),
-    ];
-
-    /// <summary>How many road-car tiers <see cref="TierCar"/> can build.</summary>
-    public static int TierCount => TierSizes.Length;
-
-    /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null) =>
-        RoadCar(config, name, speed, isCar, TierSizes[0], CarStyle.Hatchback, colour ?? TierColours[0]);
-
-    /// <summary>The road car of progression tier <paramref name="tier"/> (0 to <see cref="TierCount"/> - 1): its own shape, size and paint.</summary>
-    public static Car TierCar(Config config, int tier, float speed = 400)
+    /// <summary>
+    /// A plain road car: a trigger volume driven by velocity with gravity off, and a simple body.
+    /// The progression's five car models are <see cref="VehicleTemplates.RoadCar"/>.
+    /// </summary>
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true)
     {
-        if (tier < 0 || tier >= TierCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(tier), tier, $"Road-car tiers run from 0 to {TierCount - 1}.");
-        }
-        return RoadCar(config, $"Car{tier + 1}", speed, isCar: true, TierSizes[tier], (CarStyle)tier, TierColours[tier]);
-    }
-
-    private static Car RoadCar(Config config, string name, float speed, bool isCar, Vector3 size, CarStyle style, Vector4 colour)
-    {
+        var size = new Vector3(1.6f, 1.2f, 3.2f);
         var car = Vehicle(new Car(), config, name, speed, isCar, size);
-        RunnerModels.Car(car.SceneObject, size, new Material(name, colour), style);
+        RunnerModels.Car(car.SceneObject, size, new Material(name, Rgba.FromBytes(232, 72, 60)));
         return car;
     }
 
@@ -132,10 +107,12 @@ public static class RunnerTemplates
         rb.UseGravity = false;
         rb.FrozenRotation = RotationAxes.All;
         rb.Mass = 1;
+        // A trigger volume: the gates, the finish and the character still meet it, but the driven velocity is
+        // never braked or deflected by the road, a ramp, or an old car still standing where a new one appears.
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = size;
-        // A hair above the road, so no contact friction brakes the driven velocity.
-        collider.Center = new Vector3(0, size.Y / 2 + 0.05f, 0);
+        collider.Center = new Vector3(0, size.Y / 2, 0);
+        collider.IsTrigger = true;
 
         car.Speed = speed;
         car.IsCar = isCar;
