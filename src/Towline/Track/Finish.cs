@@ -5,6 +5,7 @@ using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 using Towline.Runner;
+using Towline.Ui;
 
 namespace Towline.Track;
 
@@ -87,6 +88,7 @@ public class Finish : Component
         body.FrozenRotation = RotationAxes.All;
         body.UseGravity = true;
         body.AddForce(_pushStrength);
+        body.AddForce(_pushStrength * UpgradeEffects.ExtraPush());
 
         await Wait.Milliseconds(CanEndDelayMilliseconds);
         // A rebuilt level has taken the character with it.
