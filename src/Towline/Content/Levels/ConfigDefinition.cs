@@ -2,11 +2,10 @@ namespace Towline.Content.Levels;
 
 /// <summary>
 /// The configuration file, checked: the tuning numbers already set on <see cref="Tuning"/>, and the
-/// references by name (level files, progression rows, vehicle templates) that the content builder resolves.
+/// references by name (progression rows, vehicle templates) that the content builder resolves.
 /// </summary>
 public sealed record ConfigDefinition(
     Towline.Core.Config Tuning,
-    IReadOnlyList<string> LevelFiles,
     IReadOnlyList<ProgressionRow> Progression,
     IReadOnlyList<VehicleTuning> Vehicles,
     string Player,

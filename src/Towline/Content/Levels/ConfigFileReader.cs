@@ -20,7 +20,8 @@ internal static class ConfigFileReader
     private static readonly string[] VehicleFields = ["Template", "Speed", "FinishPushStrength"];
     private static readonly string[] AudioFields = ["MusicVolume", "EffectVolume"];
 
-    public static ConfigDefinition? Read(JsonElement root, FieldReader reader)
+    /// <summary>The checked file, or null with its faults noted; <paramref name="levels"/> holds the level list whenever that list itself is sound, so the levels are checked too.</summary>
+    public static ConfigDefinition? Read(JsonElement root, FieldReader reader, out List<string> levels)
     {
         var config = new Config();
         reader.RejectUnknown(root, "", Fields);
@@ -48,10 +49,14 @@ internal static class ConfigFileReader
         ok &= ReadTemplateName(root, reader, "Player", TemplateCatalogue.Player, out var player);
         ok &= ReadTemplateName(root, reader, "RopePrefab", TemplateCatalogue.Rope, out var rope);
         ok &= ReadAudio(root, reader, out var music, out var effects);
-        ok &= ReadLevelFiles(root, reader, out var levels);
+        if (!ReadLevelFiles(root, reader, out levels))
+        {
+            levels.Clear();
+            ok = false;
+        }
         ok &= ReadVehicles(root, reader, out var vehicles);
         ok &= ReadProgression(root, reader, out var progression);
-        return ok ? new ConfigDefinition(config, levels, progression, vehicles, player, rope, music, effects) : null;
+        return ok ? new ConfigDefinition(config, progression, vehicles, player, rope, music, effects) : null;
     }
 
     private static bool ReadTemplateName(JsonElement root, FieldReader reader, string field, string known, out string name)

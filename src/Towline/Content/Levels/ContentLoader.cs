@@ -34,12 +34,12 @@ public static class ContentLoader
             return null;
         }
         var configPath = Path.Combine(folder, ConfigFile);
-        var definition = Parse(configPath, ConfigFile, faults, (root, reader) => ConfigFileReader.Read(root, reader));
+        var files = new List<string>();
+        var definition = Parse(configPath, ConfigFile, faults, (root, reader) => ConfigFileReader.Read(root, reader, out files));
         if (definition is not null) CheckTunedCars(definition, faults);
 
         // Without a readable progression table the starting tiers cannot be checked; everything else still is.
         var rows = definition?.Progression.Count ?? int.MaxValue;
-        var files = definition?.LevelFiles ?? [];
         foreach (var file in files)
         {
             var name = $"{LevelFolder}/{file}";
