@@ -20,6 +20,9 @@ internal sealed class HostOptions
     /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
     public string? TestScene { get; set; }
 
+    /// <summary>Draw the components' gizmos over the world, as the level preview does.</summary>
+    public bool ShowGizmos { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>The game's own flags: content, levels, preview, autoplay, trace.</summary>

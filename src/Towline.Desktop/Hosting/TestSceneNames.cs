@@ -23,7 +23,13 @@ internal static class TestSceneNames
     public const string SkaterFlying = "skater-flying";
     public const string SkaterRagdoll = "skater-ragdoll";
 
+    /// <summary>A cube with its gizmos drawn over it, as the level preview shows them.</summary>
+    public const string Gizmos = "gizmos";
+
+    /// <summary>Particles, a trail and a 3D label.</summary>
+    public const string Effects = "effects";
+
     /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
     public static readonly string[] All =
-        [RedCube, Objects300, Objects300Bare, Buttons, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
+        [RedCube, Objects300, Objects300Bare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

@@ -24,6 +24,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     public int Run(GameFactory createGame)
     {
+        var fontPath = FontLibrary.FindSystemFontAsync();
         var (width, height) = WindowSizePreference.Load(preferences);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -33,7 +34,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         SetTargetFPS(options.Bench ? 0 : 60);
         try
         {
-            return RunWindow(createGame);
+            return RunWindow(createGame, fontPath.GetAwaiter().GetResult());
         }
         finally
         {
@@ -42,12 +43,12 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         }
     }
 
-    private int RunWindow(GameFactory createGame)
+    private int RunWindow(GameFactory createGame, string? fontPath)
     {
         var game = createGame(options, preferences);
         var scene = game.Scene;
-        var font = FontLibrary.LoadInterfaceFont();
-        var renderer = new SceneRenderer(new RenderSettings());
+        var font = FontLibrary.LoadInterfaceFont(fontPath);
+        var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);

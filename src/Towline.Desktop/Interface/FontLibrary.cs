@@ -12,9 +12,12 @@ internal static class FontLibrary
 {
     public const int LoadSize = 96;
 
-    public static Font LoadInterfaceFont()
+    /// <summary>Asks fontconfig on another thread, so the question overlaps opening the window.</summary>
+    public static Task<string?> FindSystemFontAsync() => Task.Run(FindSystemFont);
+
+    /// <summary>Loads the font at <paramref name="path"/> (from <see cref="FindSystemFontAsync"/>); needs the window open.</summary>
+    public static Font LoadInterfaceFont(string? path)
     {
-        var path = FindSystemFont();
         if (path is null) return GetFontDefault();
         var codepoints = new int[95 + 96];
         for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer
     private readonly BatchSet _viewBatches = new();
     private readonly BatchSet _casterBatches = new();
     private readonly EffectsRenderer _effects = new();
+    private readonly WireGizmoDrawer _gizmos = new();
     private Matrix4x4 _screenProjection;
 
     public SceneRenderer(RenderSettings settings)
@@ -44,6 +45,9 @@ internal sealed class SceneRenderer
     public int DrawCalls { get; private set; }
 
     public RenderSettings Settings => _settings;
+
+    /// <summary>Whether the components' gizmos are drawn over the world (the level preview).</summary>
+    public bool ShowGizmos { get; set; }
 
     /// <summary>The camera the scene is seen through: the first enabled one.</summary>
     public static EngineCamera? FindCamera(GameScene scene)
@@ -88,6 +92,7 @@ internal sealed class SceneRenderer
         DrawViewBatches(transparent: false);
         DrawViewBatches(transparent: true);
         _effects.Draw(scene, camera);
+        if (ShowGizmos) DrawGizmos(scene);
         End3D();
     }
 
@@ -161,6 +166,15 @@ internal sealed class SceneRenderer
         var transforms = batch.Transforms;
         for (var i = 0; i < batch.Count; i++) DrawMesh(batch.Mesh.Mesh, material, transforms[i]);
         DrawCalls += batch.Count;
+    }
+
+    private void DrawGizmos(GameScene scene)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        _gizmos.DrawScene(scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye, Vector4 background)

@@ -22,6 +22,13 @@ internal static class TestScenes
             case TestSceneNames.RedCube:
                 BuildRedCube(scene);
                 break;
+            case TestSceneNames.Effects:
+                BuildEffects(scene);
+                break;
+            case TestSceneNames.Gizmos:
+                BuildRedCube(scene);
+                scene.CreateObject("Gizmos").AddComponent<GizmoSample>();
+                break;
             case TestSceneNames.Objects300:
             case TestSceneNames.Objects300Bare:
                 BuildObjects(scene, 300, ride: false);
@@ -85,6 +92,27 @@ internal static class TestScenes
             prop.Transform.LocalScale = new Vector3(scale);
             prop.AddComponent(new MeshRenderer { Mesh = meshes[i % meshes.Length], Material = materials[GameRandom.Range(0, materials.Length)] });
         }
+    }
+
+    /// <summary>A particle burst, a trail circling over the ground and a 3D label.</summary>
+    private static void BuildEffects(GameScene scene)
+    {
+        var camera = scene.CreateObject("Camera");
+        camera.Transform.Position = new Vector3(0, 4, -7);
+        camera.Transform.LookAt(new Vector3(0, 1, 0), Vector3.UnitY);
+        camera.AddComponent<Camera>();
+        AddSun(scene);
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(20, 20), Material = new Material("Grass", Rgba.Of(0.45f, 0.75f, 0.35f)) });
+        var burst = scene.CreateObject("Burst");
+        burst.Transform.Position = new Vector3(0, 1.5f, 0);
+        var particles = burst.AddComponent(new ParticleSystem { StartColor = Rgba.Of(1f, 0.8f, 0.1f), BurstCount = 40, Lifetime = 1.2f, Speed = 3f, Size = 0.3f });
+        var runner = scene.CreateObject("Runner");
+        runner.AddComponent(new TrailRenderer { Color = Rgba.Of(1f, 0.2f, 0.6f), Width = 0.3f, Time = 0.8f });
+        runner.AddComponent(new EffectsSample { Burst = particles });
+        var label = scene.CreateObject("Label");
+        label.Transform.Position = new Vector3(0, 3f, 0);
+        label.AddComponent(new TextLabel3D { Text = "x2", FontSize = 0.8f, Color = Rgba.White });
     }
 
     /// <summary>Buttons at the four corners and the centre of a portrait canvas; clicks and layout go to stdout.</summary>

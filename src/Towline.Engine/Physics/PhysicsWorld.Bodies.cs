@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
         body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJitter();
         body.Orientation = rotation.ToJitter();
         body.SetActivationState(true);
+        t.HasChanged = false;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
@@ -200,6 +201,8 @@ public sealed partial class PhysicsWorld
         c.BuildShapes(new ShapePlacement(JVector.Zero, JQuaternion.Identity, c.BuiltScale), _shapeScratch);
         AddShapes(c, body);
         _staticColliders.Add(c);
+        // Built where the object stands: nothing to push before the next step.
+        t.HasChanged = false;
     }
 
     /// <summary>Takes the collider's shapes off its body; a static body of its own goes with them.</summary>

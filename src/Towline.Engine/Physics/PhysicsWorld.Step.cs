@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
 
     private void PushStatics()
     {
-        for (var i = 0; i < _staticColliders.Count; i++)
+        // Backwards: a rebuilt collider moves to the end of the list.
+        for (var i = _staticColliders.Count - 1; i >= 0; i--)
         {
             var c = _staticColliders[i];
             var t = c.Transform;
@@ -61,11 +62,7 @@ public sealed partial class PhysicsWorld
             var rb = _rigidbodies[i];
             var body = rb.Body!;
             if (CollidersMovedOnBody(rb)) RebuildBody(rb);
-            if (rb.Transform.HasChanged)
-            {
-                PushPose(rb);
-                rb.Transform.HasChanged = false;
-            }
+            if (rb.Transform.HasChanged) PushPose(rb);
             var force = rb.PendingForce;
             var torque = rb.PendingTorque;
             rb.PendingForce = Vector3.Zero;
@@ -77,12 +74,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             rb.WasAwakeBeforeStep = body.IsActive;
-            if (!body.IsActive) continue;
+            var pushed = force != Vector3.Zero || torque != Vector3.Zero;
+            if (!body.IsActive && !pushed) continue;
             // Continuous force and gravity as velocity changes: exact, and in this very step.
             var dv = force * (dt / body.Mass);
             if (rb.UseGravity) dv += Gravity * dt;
-            // Through the raw data: the property would count every gravity step as a push and keep resting bodies awake.
-            if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
+            // Gravity goes through the raw data: the property would count every step of it as a push
+            // and keep resting bodies awake. A force is a push: the property wakes the body for it.
+            if (pushed) body.Velocity += dv.ToJitter();
+            else if (dv != Vector3.Zero) body.Data.Velocity += dv.ToJitter();
             if (torque != Vector3.Zero)
                 body.AngularVelocity += JVector.Transform((torque * dt).ToJitter(), body.Data.InverseInertiaWorld);
         }
@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld
             if (_queryHits[i] is not RigidBodyShape other) continue;
             var otherBody = other.RigidBody;
             if (otherBody == body || otherBody.MotionType == MotionType.Dynamic) continue;
+            // Two kinematic bodies: the one with the lower id tests the pair.
+            if (otherBody.MotionType == MotionType.Kinematic && otherBody.IsActive && otherBody.RigidBodyId < body.RigidBodyId) continue;
             if (ColliderOf(other) is not { } otherCollider) continue;
             if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
             if (_jointedPairs.Count > 0 && _jointedPairs.Contains(body.RigidBodyId, otherBody.RigidBodyId)) continue;

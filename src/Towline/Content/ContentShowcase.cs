@@ -19,10 +19,13 @@ public static class ContentShowcase
     /// <summary>The five road cars side by side, the boat and the aeroplane, seen from ahead.</summary>
     public const string Vehicles = "vehicles";
 
+    /// <summary>The same line-up, close to the boat and the aeroplane.</summary>
+    public const string Craft = "craft";
+
     /// <summary>A car towing down the road towards open water, from the chase camera, with the display.</summary>
     public const string Road = "road";
 
-    public static IReadOnlyList<string> Names { get; } = [Vehicles, Road];
+    public static IReadOnlyList<string> Names { get; } = [Vehicles, Craft, Road];
 
     private static readonly Quaternion DownTheRoad = Euler.FromDegrees(0, 90, 0);
     private static readonly Material Asphalt = new("Asphalt", Rgba.FromBytes(70, 72, 80));
@@ -35,7 +38,10 @@ public static class ContentShowcase
         switch (name)
         {
             case Vehicles:
-                BuildVehicles(scene);
+                BuildVehicles(scene, new Vector3(76, 6, -5), new Vector3(50, 0.5f, 0));
+                return true;
+            case Craft:
+                BuildVehicles(scene, new Vector3(47, 4, -6), new Vector3(39, 1.5f, 0));
                 return true;
             case Road:
                 BuildRoad(scene);
@@ -45,7 +51,7 @@ public static class ContentShowcase
         }
     }
 
-    private static void BuildVehicles(GameScene scene)
+    private static void BuildVehicles(GameScene scene, Vector3 eye, Vector3 target)
     {
         var world = Land(scene, waterStart: 10, waterEnd: 44);
         var config = new Config();
@@ -58,7 +64,7 @@ public static class ContentShowcase
         }
         scene.Instantiate(VehicleTemplates.Boat(config).SceneObject, world, new Vector3(40, 0, -2), DownTheRoad);
         scene.Instantiate(VehicleTemplates.Airplane(config).SceneObject, world, new Vector3(38, 3.5f, 3), DownTheRoad);
-        Eye(scene, world, new Vector3(76, 6, -5), new Vector3(50, 0.5f, 0));
+        Eye(scene, world, eye, target);
     }
 
     private static void BuildRoad(GameScene scene)

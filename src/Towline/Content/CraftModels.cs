@@ -32,9 +32,13 @@ internal static class CraftModels
         var boat = new MeshComposer();
         // A white hull with a pointed bow, a red band along the sides and a wooden deck.
         boat.Box(new Vector3(1.7f, 0.7f, 2.8f), Palette.White, new Vector3(0, 0.2f, -0.5f));
-        boat.Add(Shapes.Nose, Palette.White, new Vector3(0, 0.2f, 1.6f), Euler.FromDegrees(0, 0, 30), new Vector3(1.96f, 0.8f, 1.4f));
-        boat.Box(new Vector3(1.74f, 0.16f, 2.8f), red, new Vector3(0, 0.38f, -0.5f));
+        // The bow: a square block turned on its corner, its front point the stem, its back half inside the hull.
+        var bow = Euler.FromDegrees(0, 45, 0);
+        boat.Box(new Vector3(1.2f, 0.7f, 1.2f), Palette.White, new Vector3(0, 0.2f, 0.9f), bow);
+        boat.Box(new Vector3(1.78f, 0.16f, 2.8f), red, new Vector3(0, 0.38f, -0.5f));
+        boat.Box(new Vector3(1.23f, 0.16f, 1.23f), red, new Vector3(0, 0.38f, 0.9f), bow);
         boat.Box(new Vector3(1.5f, 0.04f, 2.5f), deck, new Vector3(0, 0.56f, -0.55f));
+        boat.Box(new Vector3(1f, 0.04f, 1f), deck, new Vector3(0, 0.56f, 0.75f), bow);
         // Windscreen, two seats and a console.
         boat.Add(Shapes.Slope, Palette.Glass, new Vector3(0, 0.78f, 0.5f), Euler.FromDegrees(0, 180, 0), new Vector3(1.4f, 0.4f, 0.3f));
         boat.Box(new Vector3(0.5f, 0.35f, 0.5f), Palette.White, new Vector3(0.35f, 0.75f, -0.4f));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Towline.Core;
 using Towline.Engine;
-using Towline.Engine.Animation;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -10,8 +9,8 @@ using Towline.Runner;
 namespace Towline.Content;
 
 /// <summary>
-/// Templates of the runner's pieces: the towed character, the vehicles and the rope. They carry the
-/// physics set-up the run relies on; the character's model and the vehicles' bodies are simple shapes.
+/// The runner's content: the driving set-up every vehicle template shares, bare vehicles for fixtures,
+/// the rope, the input surface under a level's road, and the follow camera's and input's set-up.
 /// </summary>
 public static class RunnerTemplates
 {
@@ -23,6 +22,9 @@ public static class RunnerTemplates
 
     /// <summary>Height of the rope pivots above the road.</summary>
     private const float PivotHeight = 0.9f;
+
+    private static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
+    private static readonly Vector4 BareBodyColour = Rgba.FromBytes(200, 200, 210);
 
     /// <summary>Looking down the road (+x), tilted down at the character.</summary>
     private static readonly Vector3 CameraAngles = new(32, 90, 0);
@@ -62,68 +64,31 @@ public static class RunnerTemplates
     /// <summary>The towed character: the skater rig of <see cref="CharacterPrefab"/>.</summary>
     public static Player Character(Config config, string name = "Player") => CharacterPrefab.Build(config, name);
 
-    /// <summary>Paint of the road cars by tier, from the starting car upwards.</summary>
-    public static readonly Vector4[] TierColours =
-    [
-        Rgba.FromBytes(232, 72, 60), Rgba.FromBytes(250, 160, 40), Rgba.FromBytes(70, 170, 90),
-        Rgba.FromBytes(60, 120, 230), Rgba.FromBytes(150, 80, 210),
-    ];
+    // Bare vehicles for fixtures: the driving set-up with a box for a body. The finished vehicles,
+    // with their models, are those of VehicleTemplates.
 
-    /// <summary>Body size of the road cars by tier, growing with the player's level.</summary>
-    private static readonly Vector3[] TierSizes =
-    [
-        new(1.5f, 1.2f, 2.9f), new(1.6f, 1.2f, 3.4f), new(1.7f, 1.35f, 3.6f), new(1.75f, 1.0f, 3.9f), new(1.9f, 1.6f, 4.2f),
-    ];
+    /// <summary>A bare road car.</summary>
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true) =>
+        Bare(Vehicle(new Car(), config, name, speed, isCar, VehicleTemplates.CarSize), VehicleTemplates.CarSize);
 
-    /// <summary>How many road-car tiers <see cref="TierCar"/> can build.</summary>
-    public static int TierCount => TierSizes.Length;
+    public static Boat Boat(Config config, string name = VehicleTemplates.BoatName, float speed = 400) =>
+        Bare(Vehicle(new Boat(), config, name, speed, isCar: false, VehicleTemplates.BoatSize), VehicleTemplates.BoatSize);
 
-    /// <summary>A road car: driven by velocity with gravity off, its box kept just clear of the road.</summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true, Vector4? colour = null) =>
-        RoadCar(config, name, speed, isCar, TierSizes[0], CarStyle.Hatchback, colour ?? TierColours[0]);
+    public static Airplane Airplane(Config config, string name = VehicleTemplates.AirplaneName, float speed = 400) =>
+        Bare(Vehicle(new Airplane(), config, name, speed, isCar: false, VehicleTemplates.AirplaneSize), VehicleTemplates.AirplaneSize);
 
-    /// <summary>The road car of progression tier <paramref name="tier"/> (0 to <see cref="TierCount"/> - 1): its own shape, size and paint.</summary>
-    public static Car TierCar(Config config, int tier, float speed = 400)
-    {
-        if (tier < 0 || tier >= TierCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(tier), tier, $"Road-car tiers run from 0 to {TierCount - 1}.");
-        }
-        return RoadCar(config, $"Car{tier + 1}", speed, isCar: true, TierSizes[tier], (CarStyle)tier, TierColours[tier]);
-    }
-
-    private static Car RoadCar(Config config, string name, float speed, bool isCar, Vector3 size, CarStyle style, Vector4 colour)
-    {
-        var car = Vehicle(new Car(), config, name, speed, isCar, size);
-        RunnerModels.Car(car.SceneObject, size, new Material(name, colour), style);
-        return car;
-    }
-
-    public static Boat Boat(Config config, string name = "Boat", float speed = 400)
-    {
-        var size = new Vector3(1.8f, 1f, 4f);
-        var boat = Vehicle(new Boat(), config, name, speed, isCar: false, size);
-        RunnerModels.Boat(boat.SceneObject, size, new Material(name, Rgba.FromBytes(30, 140, 220)));
-        return boat;
-    }
-
-    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400)
-    {
-        var size = new Vector3(1.4f, 1f, 4f);
-        var plane = Vehicle(new Airplane(), config, name, speed, isCar: false, size);
-        RunnerModels.Airplane(plane.SceneObject, size, new Material(name, Rgba.FromBytes(245, 200, 40)));
-        return plane;
-    }
-
-    /// <summary>The rope: a mesh two units long along local z, stretched between the pivots every frame.</summary>
+    /// <summary>The rope: a strand two units long along local z, centred on the origin, stretched between the pivots every frame.</summary>
     public static RopeFollow Rope(string name = "Rope")
     {
         var root = new SceneObject(name);
-        RunnerModels.Rope(root);
+        var strand = root.CreateChild("Strand").AddComponent<MeshRenderer>();
+        strand.Mesh = Primitives.Box(new Vector3(1, 1, 2));
+        strand.Material = RopeFibre;
+        strand.CastsShadows = false;
         return root.AddComponent<RopeFollow>();
     }
 
-    /// <summary>The driving set-up of a vehicle without a model: rigid body, collider just clear of the road, rope pivot at the back.</summary>
+    /// <summary>The driving set-up of a vehicle without a model: rigid body, trigger box on the road, rope pivot at the back.</summary>
     internal static T Vehicle<T>(T car, Config config, string name, float speed, bool isCar, Vector3 size) where T : Car
     {
         var root = new SceneObject(name);
@@ -132,18 +97,29 @@ public static class RunnerTemplates
         rb.UseGravity = false;
         rb.FrozenRotation = RotationAxes.All;
         rb.Mass = 1;
+        // A trigger volume: the gates, the finish and the character still meet it, but the driven velocity is
+        // never braked or deflected by the road, a ramp, or an old car still standing where a new one appears.
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = size;
-        // A hair above the road, so no contact friction brakes the driven velocity.
-        collider.Center = new Vector3(0, size.Y / 2 + 0.05f, 0);
+        collider.Center = new Vector3(0, size.Y / 2, 0);
+        collider.IsTrigger = true;
 
         car.Speed = speed;
         car.IsCar = isCar;
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
-        car.GizmoMesh = RunnerModels.Silhouette(size);
         root.AddComponent(car);
+        return car;
+    }
+
+    /// <summary>A box standing on the road where the vehicle's model would be, shown and outlined in the preview.</summary>
+    private static T Bare<T>(T car, Vector3 size) where T : Car
+    {
+        var renderer = car.SceneObject.CreateChild("Body").AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshComposer().Box(size, BareBodyColour, new Vector3(0, size.Y / 2, 0)).Build(car.Name);
+        renderer.Material = Palette.Painted;
+        car.GizmoMesh = renderer.Mesh;
         return car;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -70,6 +71,27 @@ public static class Scenery
         return root;
     }
 
+    /// <summary>
+    /// Authoring: plants scenery along a level template, from its spawn point to the far end of what
+    /// stands in it (the finish blocks included), keeping clear of the water laid with
+    /// <paramref name="water"/>. The scenery hangs under the level at its world placement.
+    /// </summary>
+    public static SceneObject Dress(LevelPrefab level, Material water, int seed)
+    {
+        var renderers = new List<MeshRenderer>();
+        level.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        var end = level.PlayerSpawnPoint.X + ChunkLength;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is null) continue;
+            var placement = renderer.Transform.LocalToWorld;
+            end = MathF.Max(end, MathF.Max(Vector3.Transform(renderer.Mesh.BoundsMin, placement).X, Vector3.Transform(renderer.Mesh.BoundsMax, placement).X));
+        }
+        var scenery = Build(MathF.Min(level.PlayerSpawnPoint.X, 0), end, FindWater(level.SceneObject, water), seed);
+        scenery.Transform.SetParent(level.Transform, keepWorldPlacement: true);
+        return scenery;
+    }
+
     /// <summary>The stretches of open water in a level: where renderers with <paramref name="water"/> lie, overlaps merged.</summary>
     public static List<WaterSpan> FindWater(SceneObject level, Material water)
     {
@@ -103,7 +125,7 @@ public static class Scenery
         for (var x = 0f; x < ChunkLength; x += 4)
         {
             if (IsWet(start + x + 2, RoadEdge + VergeWidth / 2, water)) continue;
-            mesh.Box(new Vector3(4, 0.06f, VergeWidth), Palette.Verge, new Vector3(x + 2, GroundHeight + 0.04f, side * (RoadEdge + VergeWidth / 2)));
+            mesh.Add(Shapes.Flat, Palette.Verge, new Vector3(x + 2, GroundHeight + 0.03f, side * (RoadEdge + VergeWidth / 2)), Quaternion.Identity, new Vector3(4, 1, VergeWidth));
         }
         // Telegraph poles on one side, at a steady beat; bushes and rocks at random near the road.
         if (side > 0)
@@ -113,7 +135,8 @@ public static class Scenery
         for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 6, 9.5f), water, random.Next(3) == 0 ? Rock : Bush, random);
         for (var i = 0; i < 8; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 9, 26), water, random.Next(2) == 0 ? RoundTree : Fir, random);
         if (random.Next(3) == 0) Plant(mesh, start, Next(random, 5, ChunkLength - 5), side * Next(random, 14, 22), water, House, random);
-        for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, random.Next(3) == 0 ? RoundTree : Fir, random, 1.6f);
+        // Far off, in the haze, bigger and fewer.
+        for (var i = 0; i < 3; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, Fir, random, 1.8f);
         if (random.Next(2) == 0) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 70, 100), water, Hill, random);
         return mesh;
     }

@@ -12,19 +12,15 @@ public sealed class JournalAnalyticsClient : IAnalyticsClient
         _time = time ?? TimeProvider.System;
     }
 
-    public void Initialize() => _journal.Append(new JournalEntry("analytics-initialized", null, null, NewId(), Now()));
+    public void Initialize() => _journal.Append(JournalEntry.Now(_time, "analytics-initialized"));
 
     public void SendProgressionEvent(ProgressionStatus status, string progression) =>
-        _journal.Append(new JournalEntry("progression", StatusText(status), progression, NewId(), Now()));
+        _journal.Append(JournalEntry.Now(_time, "progression", StatusText(status), progression));
 
-    internal static string StatusText(ProgressionStatus status) => status switch
+    private static string StatusText(ProgressionStatus status) => status switch
     {
         ProgressionStatus.Start => "start",
         ProgressionStatus.Fail => "fail",
         _ => "complete",
     };
-
-    private string Now() => _time.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string NewId() => Guid.NewGuid().ToString("N");
 }

@@ -17,11 +17,9 @@ public sealed class JournalSocialSdk : ISocialSdk
     public void Init(Action onInitialized)
     {
         IsInitialized = true;
-        _journal.Append(new JournalEntry("social-initialized", null, null, Guid.NewGuid().ToString("N"), Now()));
+        _journal.Append(JournalEntry.Now(_time, "social-initialized"));
         onInitialized();
     }
 
-    public void ActivateApp() => _journal.Append(new JournalEntry("social-app-activated", null, null, Guid.NewGuid().ToString("N"), Now()));
-
-    private string Now() => _time.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+    public void ActivateApp() => _journal.Append(JournalEntry.Now(_time, "social-app-activated"));
 }

@@ -5,6 +5,7 @@ using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 using Towline.Runner;
+using Towline.Ui;
 
 namespace Towline.Track;
 
@@ -25,6 +26,9 @@ public class Finish : Component
     internal int _spawnCount = 50;
 
     private Player _player = null!;
+
+    // Taken from the vehicle that arrives in this level; a level copy never inherits one.
+    [NotCloned]
     private Vector3 _pushStrength;
 
     protected override void OnFirstFrame() => _player = ServiceLocator.Player!;
@@ -84,6 +88,7 @@ public class Finish : Component
         body.FrozenRotation = RotationAxes.All;
         body.UseGravity = true;
         body.AddForce(_pushStrength);
+        body.AddForce(_pushStrength * UpgradeEffects.ExtraPush());
 
         await Wait.Milliseconds(CanEndDelayMilliseconds);
         // A rebuilt level has taken the character with it.

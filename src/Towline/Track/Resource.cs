@@ -7,6 +7,7 @@ using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 using Towline.Engine.Tweening;
+using Towline.Ui;
 
 namespace Towline.Track;
 
@@ -110,6 +111,7 @@ public class Resource : Component
         mainParticle.Play();
         AnimateLabel();
         ServiceLocator.ExperienceSystem!.ChangeExperienceCount(_count);
+        UpgradeEffects.ApplyShield(_count);
         RemoveLabelLater();
     }
 

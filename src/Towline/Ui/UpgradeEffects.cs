@@ -1,6 +1,11 @@
+using Towline.Core;
+
 namespace Towline.Ui;
 
-/// <summary>What each upgrade level changes; level 1 changes nothing.</summary>
+/// <summary>
+/// What each upgrade level changes; level 1 changes nothing. Each effect is a step of its own after
+/// the game's usual rule, so the usual rule stays as it is.
+/// </summary>
 public static class UpgradeEffects
 {
     /// <summary>Extra money at completion: 10% of the run's multiplied money per level above 1.</summary>
@@ -16,5 +21,24 @@ public static class UpgradeEffects
         if (amount >= 0) return amount;
         var reduction = MathF.Min(0.5f, 0.1f * Math.Max(0, shieldLevel - 1));
         return (int)MathF.Round(amount * (1f - reduction), MidpointRounding.AwayFromZero);
+    }
+
+    /// <summary>After a negative pickup has counted: gives back the part the shield saves, as a wallet change of its own.</summary>
+    public static void ApplyShield(int pickupAmount)
+    {
+        var money = ServiceLocator.Money;
+        var save = ServiceLocator.SaveSystem;
+        if (money is null || save is null) return;
+        var refund = Shielded(pickupAmount, save.GetSaveData.HealthLevel) - pickupAmount;
+        if (refund <= 0) return;
+        money.CurrentLevelMoney += refund;
+        money.AddMoney(refund);
+    }
+
+    /// <summary>The part of the finish push the push upgrade adds on top of the usual push.</summary>
+    public static float ExtraPush()
+    {
+        var save = ServiceLocator.SaveSystem;
+        return save is null ? 0f : PushFactor(save.GetSaveData.BallSizeSpeedLevel) - 1f;
     }
 }

@@ -54,4 +54,39 @@ public class RigidbodyMotionTests
         Assert.Equal(-9.81f * Dt, falling.Velocity.Y, 5);
         Assert.Equal(10f, floating.Transform.Position.Y);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SleepingBody_WakesForAVelocityOrAForce(bool byVelocity)
+    {
+        var h = new PhysicsHarness();
+        h.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crate = h.Body("crate", new Vector3(0, 0.5f, 0), gravity: true);
+        h.Seconds(3);
+        Assert.True(crate.IsSleeping);
+
+        if (byVelocity) crate.Velocity = new Vector3(2, 0, 0);
+        else crate.AddForce(new Vector3(100, 0, 0));
+        h.Steps(1);
+
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.X > 0.01f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void BodyDrivenOverTheRoadWithGravityOff_LosesNothingToFriction()
+    {
+        var h = new PhysicsHarness();
+        for (var i = 0; i < 10; i++) h.Box("road" + i, new Vector3(i * 2f, -0.5f, 0), new Vector3(2, 1, 6));
+        var car = h.Body("car", new Vector3(0, 0.5f, 0), size: new Vector3(2, 1, 1));
+        car.SceneObject.AddComponent<VelocityDriver>().Velocity = new Vector3(8, 0, 0);
+        h.Steps(1);
+        var start = car.Transform.Position.X;
+
+        h.Steps(50);
+
+        Assert.Equal(8f, car.Transform.Position.X - start, 3);
+        Assert.Equal(0.5f, car.Transform.Position.Y, 3);
+    }
 }

@@ -150,11 +150,14 @@ public class TriggerTests
         Assert.Equal(["collide crate", "enter crate"], floorMoments.Moments);
     }
 
-    [Fact]
-    public void KinematicBodyMovedThroughStaticTrigger_GetsEnterAndExit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyMovedThroughStaticOrKinematicTrigger_GetsEnterAndExitOnce(bool gateIsKinematic)
     {
         var h = new PhysicsHarness();
         var gate = h.Box("gate", new Vector3(3, 0, 0), Vector3.One, trigger: true);
+        if (gateIsKinematic) gate.AddComponent<Rigidbody>().IsKinematic = true;
         var gateMoments = gate.AddComponent<ContactRecorder>();
         var car = h.Body("car", Vector3.Zero);
         car.IsKinematic = true;

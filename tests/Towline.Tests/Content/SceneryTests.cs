@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Content;
+using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -85,6 +86,26 @@ public class SceneryTests
         var spans = Scenery.FindWater(level, water);
 
         Assert.Equal([new WaterSpan(100, 160), new WaterSpan(290, 310)], spans);
+    }
+
+    [Fact]
+    public void Dress_PlantsAlongTheLevelInTheWorldFrame_ClearOfItsWater()
+    {
+        var water = new Material("Water", Rgba.White);
+        var root = new SceneObject("Level");
+        root.Transform.Rotation = Euler.FromDegrees(0, 90, 0);
+        var level = root.AddComponent<LevelPrefab>();
+        level.PlayerSpawnPoint = new Vector3(2, 0, 0);
+        Piece(root, 250, new Material("Road", Rgba.White));
+        Piece(root, 110, water);
+
+        var scenery = Scenery.Dress(level, water, seed: 4);
+
+        Assert.Same(root.Transform, scenery.Transform.Parent);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, scenery.Transform.Rotation) > 0.9999f);
+        var props = Vertices(scenery);
+        Assert.Contains(props, v => v.X > 240 && v.Y > 1);
+        Assert.DoesNotContain(props, v => v.X > 100 && v.X < 120 && MathF.Abs(v.Z) < Scenery.WaterHalfWidth);
     }
 
     private static void Piece(SceneObject level, float x, Material material)

@@ -29,7 +29,8 @@ public class VehicleTemplatesTests
         Assert.Equal(RotationAxes.All, car.Rb.FrozenRotation);
         var collider = car.GetComponent<BoxCollider>();
         Assert.NotNull(collider);
-        Assert.False(collider.IsTrigger);
+        // A trigger: gates and the finish meet it, nothing solid brakes or lifts the driven vehicle.
+        Assert.True(collider.IsTrigger);
         Assert.Same(Config, car._config);
         Assert.NotNull(car.GizmoMesh);
         Assert.True(car.RopePivot.IsAlive());

@@ -9,14 +9,14 @@ namespace Towline.Tests.Runner;
 
 public class RunnerTemplatesTests
 {
-    public static TheoryData<string> Vehicles => new() { "car", "tier0", "tier1", "tier2", "tier3", "tier4", "boat", "airplane" };
+    public static TheoryData<string> Vehicles => new() { "car", "boat", "airplane", "tier0", "tier4" };
 
     private static Car Template(RunnerWorld world, string kind) => kind switch
     {
         "car" => RunnerTemplates.Car(world.Config, "Car"),
         "boat" => RunnerTemplates.Boat(world.Config),
         "airplane" => RunnerTemplates.Airplane(world.Config),
-        _ => RunnerTemplates.TierCar(world.Config, kind[^1] - '0'),
+        _ => VehicleTemplates.RoadCar(world.Config, kind[^1] - '0'),
     };
 
     [Theory]
@@ -43,32 +43,6 @@ public class RunnerTemplatesTests
         // The preview outline stands on the road like the vehicle.
         Assert.Equal(0f, car.GizmoMesh!.BoundsMin.Y, 4);
         Assert.NotNull(car.SceneObject.GetComponentInChildren<MeshRenderer>());
-    }
-
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(5)]
-    public void TierCar_OutsideTheTiers_SaysWhichTiersExist(int tier)
-    {
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => RunnerTemplates.TierCar(new Config(), tier));
-        Assert.Contains("0 to 4", error.Message);
-    }
-
-    [Fact]
-    public void TierCars_AreRoadCarsWithTheirOwnNames()
-    {
-        var config = new Config();
-        var names = new HashSet<string>();
-        for (var tier = 0; tier < RunnerTemplates.TierCount; tier++)
-        {
-            var car = RunnerTemplates.TierCar(config, tier);
-            Assert.True(car.IsCar);
-            Assert.IsNotType<Boat>(car);
-            names.Add(car.Name);
-        }
-        Assert.Equal(RunnerTemplates.TierCount, names.Count);
-        Assert.False(RunnerTemplates.Boat(config).IsCar);
-        Assert.False(RunnerTemplates.Airplane(config).IsCar);
     }
 
     [Fact]

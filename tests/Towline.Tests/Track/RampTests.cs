@@ -91,6 +91,7 @@ public class RampTests
         var world = RampWorld();
         var car = world.Player.Car!;
         var collider = car.GetComponent<Collider>()!;
+        var wasTrigger = collider.IsTrigger;
         world.Step();
 
         // The idle character stays behind; the car alone is moved through both volumes.
@@ -100,7 +101,7 @@ public class RampTests
             world.Step(2);
         }
 
-        Assert.False(collider.IsTrigger);
+        Assert.Equal(wasTrigger, collider.IsTrigger);
         Assert.False(car.Rb.UseGravity);
         Assert.True(world.Player.AnimatorController.Enabled);
         Assert.True(world.Movement.Collider.IsTrigger);

@@ -15,3 +15,11 @@ internal sealed class KinematicDriver : Component
         rb.MovePosition(rb.Position + Step);
     }
 }
+
+/// <summary>Sets a body's velocity every physics step, as the game drives its vehicles.</summary>
+internal sealed class VelocityDriver : Component
+{
+    public Vector3 Velocity { get; set; }
+
+    protected internal override void OnPhysicsStep() => GetComponent<Rigidbody>()!.Velocity = Velocity;
+}
