@@ -31,11 +31,10 @@ internal static class ContentBuilder
     {
         Car car = tuning.Template switch
         {
-            TemplateCatalogue.Boat => RunnerTemplates.Boat(config, tuning.Template, tuning.Speed),
-            TemplateCatalogue.Airplane => RunnerTemplates.Airplane(config, tuning.Template, tuning.Speed),
-            _ => RunnerTemplates.TierCar(config, TemplateCatalogue.RoadCarTier(tuning.Template), tuning.Speed),
+            TemplateCatalogue.Boat => VehicleTemplates.Boat(config, tuning.Speed),
+            TemplateCatalogue.Airplane => VehicleTemplates.Airplane(config, tuning.Speed),
+            _ => VehicleTemplates.RoadCar(config, TemplateCatalogue.RoadCarTier(tuning.Template), tuning.Speed),
         };
-        car.SceneObject.Name = tuning.Template;
         car.FinishPushStrength = tuning.FinishPushStrength;
         return car;
     }

@@ -10,7 +10,7 @@ namespace Towline.Content.Levels;
 /// <summary>
 /// Builds a level template from a checked level file with the authoring operations: the road laid up to
 /// the first water or air gate, each gate's floor up to the next gate or the finish, the pickups' labels,
-/// the finish blocks, then the shadow selection.
+/// the finish blocks, the roadside scenery, then the shadow selection.
 /// </summary>
 public sealed class LevelTemplateBuilder(Config config, TrackAuthoring authoring, RoadPieces road)
 {
@@ -36,6 +36,7 @@ public sealed class LevelTemplateBuilder(Config config, TrackAuthoring authoring
 
         var elements = definition.Elements;
         for (var i = 0; i < elements.Count; i++) Place(root.Transform, elements, i);
+        Scenery.Dress(level, authoring.Templates.Materials.Water, definition.ScenerySeed);
         authoring.RemoveShadows(root.Transform);
         return level;
     }

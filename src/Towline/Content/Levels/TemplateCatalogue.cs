@@ -7,10 +7,10 @@ namespace Towline.Content.Levels;
 public static class TemplateCatalogue
 {
     /// <summary>Road cars from the starting tier up; the index is the tier the template is built for.</summary>
-    public static IReadOnlyList<string> RoadCars { get; } = ["Banger", "Hatchback", "Saloon", "Sports car", "Supercar"];
+    public static IReadOnlyList<string> RoadCars => VehicleTemplates.CarNames;
 
-    public const string Boat = "Boat";
-    public const string Airplane = "Airplane";
+    public const string Boat = VehicleTemplates.BoatName;
+    public const string Airplane = VehicleTemplates.AirplaneName;
     public const string Player = "Skater";
     public const string Rope = "Rope";
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Towline.Core;
 using Towline.Engine.Physics;
-using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Runner;
@@ -39,7 +38,6 @@ public sealed class PlaySession
         if (options.StartLevel is { } startLevel) StoreLevelIndex(store, startLevel);
 
         Parts = GameSceneBuilder.Build(scene, config, store);
-        if (scene.FindFirst<DirectionalLight>(includeInactive: true) is null) AddSun(Parts.Root);
         // Attached before composition, so the start event that composition raises is seen too.
         var game = Parts.GameManager;
         game.OnStart += () => Raised("OnStart");
@@ -93,13 +91,6 @@ public sealed class PlaySession
         saves.Load();
         saves.GetSaveData.LevelIndex = levelIndex;
         saves.Save();
-    }
-
-    private static void AddSun(SceneObject root)
-    {
-        var sun = root.CreateChild("Sun");
-        sun.Transform.EulerAngles = new System.Numerics.Vector3(50, 60, 0);
-        sun.AddComponent<DirectionalLight>();
     }
 
     private void Raised(string name) => _trace?.GameEvent(_frame, name);
