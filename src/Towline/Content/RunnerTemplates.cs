@@ -1,7 +1,6 @@
 using System.Numerics;
 using Towline.Core;
 using Towline.Engine;
-using Towline.Engine.Animation;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -10,8 +9,8 @@ using Towline.Runner;
 namespace Towline.Content;
 
 /// <summary>
-/// Templates of the runner's pieces: the towed character, the vehicles and the rope. They carry the
-/// physics set-up the run relies on; the character's model and the vehicles' bodies are simple shapes.
+/// The runner's content: the driving set-up every vehicle template shares, bare vehicles for fixtures,
+/// the rope, the input surface under a level's road, and the follow camera's and input's set-up.
 /// </summary>
 public static class RunnerTemplates
 {
