@@ -1,3 +1,5 @@
+using Towline.Content.Play;
+
 namespace Towline.Desktop.Hosting;
 
 /// <summary>What the command line asked the host for.</summary>
@@ -22,4 +24,7 @@ internal sealed class HostOptions
     public bool ShowGizmos { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>The game's own flags: content, levels, preview, autoplay, trace.</summary>
+    public GameOptions Game { get; } = new();
 }

@@ -71,7 +71,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                if (!IsHeld()) game.Loop.Tick(GetFrameTime());
+                if (!IsHeld()) game.Tick(GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();
@@ -81,7 +81,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 Sample(game);
 
                 frame++;
-                last |= options.Frames > 0 && frame >= options.Frames;
+                last |= (options.Frames > 0 && frame >= options.Frames) || game.IsFinished;
                 watch.Restart();
                 BeginDrawing();
                 var screenWidth = GetScreenWidth();
@@ -103,12 +103,14 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             audio?.Close();
         }
         if (options.Bench) Console.Out.WriteLine(_times.Summary());
+        game.Session?.Finish();
         return exitCode;
     }
 
     private void Sample(HostedGame game)
     {
-        _pointer.Sample(game.Scene.Pointer);
+        // While the bot plays, the mouse must not move its finger.
+        if (game.Session is not { DrivesPointer: true }) _pointer.Sample(game.Scene.Pointer);
         _keys.Sample();
     }
 

@@ -57,7 +57,7 @@ public sealed class GameHarness
     }
 
     /// <summary>The statics a new game process starts with: an empty service registry, no finish block, one seed, an empty log.</summary>
-    private static void StartAsAFreshProcess()
+    public static void StartAsAFreshProcess()
     {
         ServiceLocator.SaveSystem = null;
         ServiceLocator.LevelLauncher = null;
