@@ -31,6 +31,7 @@ internal static class GameLaunch
             return null;
         }
         game.Report = options.Headless;
+        options.ShowGizmos |= game.Preview is not null;
         TextWriter? trace = null;
         if (game.TracePath is not null && game.Preview is null)
         {
@@ -48,6 +49,11 @@ internal static class GameLaunch
         {
             var scene = new GameScene();
             var loop = new FrameLoop(scene, preferences);
+            if (game.Preview is { } number)
+            {
+                LevelPreview.Build(scene, config, number - 1);
+                return new HostedGame(loop);
+            }
             return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
         };
     }
