@@ -38,7 +38,7 @@ internal static class Program
             createGame = game;
         }
         var preferences = new PreferenceStore(DataFolder.Resolve(options.DataDirectory));
-        if (options.TestScene == TestSceneNames.Objects300Bare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
+        if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
             ? new HeadlessHost(options, preferences).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);

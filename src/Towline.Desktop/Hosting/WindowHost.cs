@@ -16,6 +16,8 @@ namespace Towline.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
 {
+    private const double TargetFramesPerSecond = 60;
+
     private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
     private readonly HostKeys _keys = new();
@@ -27,11 +29,12 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var fontPath = FontLibrary.FindSystemFontAsync();
         var (width, height) = WindowSizePreference.Load(preferences);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(width, height, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.Bench ? 0 : 60);
+        SetTargetFPS(0);
         try
         {
             return RunWindow(createGame, fontPath.GetAwaiter().GetResult());
@@ -54,6 +57,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();
         Sample(game);
+        var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
         var watch = new Stopwatch();
         var frame = 0;
         var exitCode = 0;
@@ -91,6 +95,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
                 Sample(game);
                 if (last) break;
+                pacer?.WaitForNextFrame();
             }
         }
         finally
