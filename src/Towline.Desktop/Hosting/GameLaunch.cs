@@ -31,7 +31,6 @@ internal static class GameLaunch
             return null;
         }
         game.Report = options.Headless;
-        options.ShowGizmos |= game.Preview is not null;
         TextWriter? trace = null;
         if (game.TracePath is not null && game.Preview is null)
         {
