@@ -48,6 +48,11 @@ internal static class GameLaunch
         {
             var scene = new GameScene();
             var loop = new FrameLoop(scene, preferences);
+            if (game.Preview is { } number)
+            {
+                LevelPreview.Build(scene, config, number - 1);
+                return new HostedGame(loop);
+            }
             return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
         };
     }

@@ -109,8 +109,16 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void Sample(HostedGame game)
     {
-        // While the bot plays, the mouse must not move its finger.
-        if (game.Session is not { DrivesPointer: true }) _pointer.Sample(game.Scene.Pointer);
+        // While the bot plays, the mouse must not move its finger; the screen size still follows the window.
+        if (game.Session is { DrivesPointer: true })
+        {
+            game.Scene.Pointer.ScreenWidth = GetScreenWidth();
+            game.Scene.Pointer.ScreenHeight = GetScreenHeight();
+        }
+        else
+        {
+            _pointer.Sample(game.Scene.Pointer);
+        }
         _events.Sample();
     }
 

@@ -20,6 +20,7 @@ public sealed class PlaySession
     private readonly EventTrace? _trace;
     private readonly AutoplayBot? _bot;
     private readonly List<Resource> _pickups = new();
+    private readonly List<BoxCollider?> _pickupTriggers = new();
     private readonly List<bool> _taken = new();
     private readonly List<LevelEnd> _ended = new();
     private long _frame;
@@ -127,9 +128,14 @@ public sealed class PlaySession
         _levelNumber = save.LevelIndex + 1;
         _trace?.LevelBuilt(_frame, save.LevelIndex, save.LevelSortIndex, level.Name);
         _pickups.Clear();
+        _pickupTriggers.Clear();
         _taken.Clear();
         Parts.Scene.FindAll(_pickups);
-        for (var i = 0; i < _pickups.Count; i++) _taken.Add(false);
+        for (var i = 0; i < _pickups.Count; i++)
+        {
+            _pickupTriggers.Add(_pickups[i].GetComponent<BoxCollider>());
+            _taken.Add(false);
+        }
         _bot?.LevelBuilt(level);
     }
 
@@ -147,8 +153,7 @@ public sealed class PlaySession
         for (var i = 0; i < _pickups.Count; i++)
         {
             if (_taken[i] || !_pickups[i].IsAlive()) continue;
-            var collider = _pickups[i].GetComponent<BoxCollider>();
-            if (collider is null || collider.Enabled) continue;
+            if (_pickupTriggers[i] is not { Enabled: false }) continue;
             _taken[i] = true;
             var position = _pickups[i].Transform.Position;
             _trace?.PickupTaken(_frame, _pickups[i].Count, position.X, position.Z);
