@@ -8,29 +8,37 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program on the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (!CommandLine.TryParse(args, out var options, out var error))
+        if (!CommandLine.TryParse(args, out var options, out var problem))
         {
-            Console.Error.WriteLine($"towline: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            error.WriteLine($"towline: {problem}");
+            error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
         if (options.ShowHelp)
         {
-            Console.Out.Write(CommandLine.Help());
+            output.Write(CommandLine.Help());
             return 0;
         }
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
-            Console.Error.WriteLine($"towline: {reason}; running headless");
+            error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
         if (options.Seed is { } seed) GameRandom.Seed(seed);
 
-        var preferences = new PreferenceStore(DataFolder.Resolve(options.DataDirectory));
         GameFactory createGame = TestScenes.Build;
-        if (options.TestScene == TestSceneNames.Objects300Bare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
+        if (options.TestScene is null)
+        {
+            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
+            createGame = game;
+        }
+        var preferences = new PreferenceStore(DataFolder.Resolve(options.DataDirectory));
+        if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
             ? new HeadlessHost(options, preferences).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);

@@ -11,7 +11,8 @@ namespace Towline.Desktop.Diagnostics;
 /// <summary>
 /// The yardstick for the renderer's overhead: a scene's mesh renderers copied once into fixed
 /// batches and drawn in a plain raylib loop with the same shaders, shadow pass and window, with no
-/// scene walk, culling or frame loop. Prints the same bench line.
+/// scene walk, culling or frame loop. Frames alternate between that loop and the host's renderer,
+/// so both meet the same machine load; prints one "compare" line with both figures and their ratio.
 /// </summary>
 internal sealed class BareDrawLoop(HostOptions options)
 {
@@ -41,11 +42,22 @@ internal sealed class BareDrawLoop(HostOptions options)
         };
         var eyeView = GlMatrix.ForRaylib(camera.ViewMatrix);
         var eyeProjection = GlMatrix.ForRaylib(GlMatrix.GlProjection(camera.ProjectionMatrix));
-        var times = new FrameTimes();
+        var renderer = new SceneRenderer(settings);
+        var bare = new FrameTimes();
+        var host = new FrameTimes();
         var watch = new Stopwatch();
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var f = 0; f < frames && !WindowShouldClose(); f++)
         {
+            if (f % 2 == 1)
+            {
+                watch.Restart();
+                BeginDrawing();
+                renderer.Draw(scene, GetScreenWidth(), GetScreenHeight());
+                EndDrawing();
+                host.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+                continue;
+            }
             watch.Restart();
             BeginDrawing();
             var screenProjection = Rlgl.GetMatrixProjection();
@@ -72,10 +84,13 @@ internal sealed class BareDrawLoop(HostOptions options)
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             Rlgl.SetMatrixProjection(screenProjection);
             EndDrawing();
-            times.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+            bare.Add(0, watch.Elapsed.TotalMilliseconds, 0);
         }
         CloseWindow();
-        Console.Out.WriteLine(times.Summary());
+        var hostMedian = host.DrawPercentile(0.5);
+        var bareMedian = bare.DrawPercentile(0.5);
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"compare frames={frames} host_render_ms_median={hostMedian:F3} host_render_ms_p99={host.DrawPercentile(0.99):F3} bare_render_ms_median={bareMedian:F3} bare_render_ms_p99={bare.DrawPercentile(0.99):F3} ratio={hostMedian / bareMedian:F3}"));
         return 0;
     }
 

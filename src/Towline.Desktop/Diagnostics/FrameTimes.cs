@@ -55,6 +55,9 @@ internal sealed class FrameTimes
             $"bench frames={Frames} sim_ms_median={Percentile(tick, 0.5):F3} sim_ms_p99={Percentile(tick, 0.99):F3} render_ms_median={Percentile(draw, 0.5):F3} render_ms_p99={Percentile(draw, 0.99):F3} alloc_bytes_per_frame={alloc} first_frame_ms={FirstFrameMilliseconds:F1}");
     }
 
+    /// <summary>A percentile of the draw times (frames after the first).</summary>
+    public double DrawPercentile(double fraction) => Percentile(Sorted(_draw), fraction);
+
     private double[] Sorted(double[] values)
     {
         var copy = values.AsSpan(0, _count).ToArray();

@@ -19,6 +19,12 @@ internal static class CommandLine
         CommandLineFlag.Checked("--screenshot", "FILE", "write the last frame to FILE (.png)", SetScreenshot),
         CommandLineFlag.Switch("--bench", "print frame-time figures after the run (frames unpaced)", o => o.Bench = true),
         CommandLineFlag.Checked("--test-scene", "NAME", "show a built-in scene: " + string.Join(", ", TestSceneNames.All), SetTestScene),
+        CommandLineFlag.Checked("--content", "DIR", "load the game's content from DIR (default: the content beside the program)", SetContent),
+        CommandLineFlag.Integer("--level", "N", "start at LevelIndex N (levels completed so far)", 0, (o, v) => o.Game.StartLevel = (int)Math.Min(v, int.MaxValue)),
+        CommandLineFlag.Integer("--levels", "N", "stop after N levels have ended, completed or failed", 1, (o, v) => o.Game.LevelLimit = (int)Math.Min(v, int.MaxValue)),
+        CommandLineFlag.Integer("--preview", "N", "show level template N (from 1) with its preview drawing", 1, (o, v) => o.Game.Preview = (int)Math.Min(v, int.MaxValue)),
+        CommandLineFlag.Switch("--autoplay", "let the bot play through the pointer", o => o.Game.Autoplay = true),
+        CommandLineFlag.Checked("--trace", "FILE", "write one JSON line per game event, level build, vehicle swap and pickup", SetTrace),
         CommandLineFlag.Switch("--help", "show this help", o => o.ShowHelp = true),
     ];
 
@@ -88,11 +94,38 @@ internal static class CommandLine
         }
     }
 
+    private static string? SetContent(HostOptions options, string value)
+    {
+        var error = FullPath("--content", value, out var path);
+        if (error is null) options.Game.ContentFolder = path;
+        return error;
+    }
+
+    private static string? SetTrace(HostOptions options, string value)
+    {
+        var error = FullPath("--trace", value, out var path);
+        if (error is null) options.Game.TracePath = path;
+        return error;
+    }
+
+    private static string? FullPath(string flag, string value, out string path)
+    {
+        path = "";
+        try
+        {
+            path = Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{flag}: '{value}' is not a usable path ({e.Message})";
+        }
+    }
+
     private static string? SetTestScene(HostOptions options, string value)
     {
         if (Array.IndexOf(TestSceneNames.All, value) < 0) return $"--test-scene needs one of {string.Join(", ", TestSceneNames.All)}, not '{value}'";
         options.TestScene = value;
-        options.ShowGizmos |= value == TestSceneNames.Gizmos;
         return null;
     }
 

@@ -22,15 +22,16 @@ internal sealed class HeadlessHost(HostOptions options, PreferenceStore preferen
             e.Cancel = true;
             stop = true;
         };
-        for (var frame = 0; !stop && (options.Frames == 0 || frame < options.Frames); frame++)
+        for (var frame = 0; !stop && !game.IsFinished && (options.Frames == 0 || frame < options.Frames); frame++)
         {
             watch.Restart();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Loop.Tick(FrameSeconds);
+            game.Tick(FrameSeconds);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(watch.Elapsed.TotalMilliseconds, 0, allocated);
         }
         preferences.Flush();
+        game.Session?.Finish();
         if (options.Bench) Console.Out.WriteLine(times.Summary());
         return 0;
     }

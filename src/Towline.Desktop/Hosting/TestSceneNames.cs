@@ -11,8 +11,8 @@ internal static class TestSceneNames
     /// <summary>300 low-poly objects on a ground plane, lit and shadowed: the render measurement.</summary>
     public const string Objects300 = "objects-300";
 
-    /// <summary>The same draw list as <see cref="Objects300"/> in a bare raylib loop, for the overhead ratio.</summary>
-    public const string Objects300Bare = "objects-300-bare";
+    /// <summary>The scene of <see cref="Objects300"/>, frames alternating between the host's renderer and a bare raylib loop of the same draw list.</summary>
+    public const string Objects300Compare = "objects-300-compare";
 
     /// <summary>Interface buttons anchored to the corners and centre; prints clicks and layout.</summary>
     public const string Buttons = "buttons";
@@ -31,5 +31,5 @@ internal static class TestSceneNames
 
     /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
     public static readonly string[] All =
-        [RedCube, Objects300, Objects300Bare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
+        [RedCube, Objects300, Objects300Compare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

@@ -16,9 +16,11 @@ namespace Towline.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
 {
+    private const double TargetFramesPerSecond = 60;
+
     private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
-    private readonly HostKeys _keys = new();
+    private readonly WindowEvents _events = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
 
@@ -27,11 +29,12 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var fontPath = FontLibrary.FindSystemFontAsync();
         var (width, height) = WindowSizePreference.Load(preferences);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(width, height, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.Bench ? 0 : 60);
+        SetTargetFPS(0);
         try
         {
             return RunWindow(createGame, fontPath.GetAwaiter().GetResult());
@@ -54,6 +57,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();
         Sample(game);
+        var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
         var watch = new Stopwatch();
         var frame = 0;
         var exitCode = 0;
@@ -63,11 +67,11 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             {
                 bool last = WindowShouldClose();
                 HandleKeys(overlay, ref last);
-                if (IsWindowResized()) OnResized();
+                if (_events.TakeResized()) OnResized();
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                if (!IsHeld()) game.Loop.Tick(GetFrameTime());
+                if (!IsHeld()) game.Tick(GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();
@@ -77,7 +81,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 Sample(game);
 
                 frame++;
-                last |= options.Frames > 0 && frame >= options.Frames;
+                last |= (options.Frames > 0 && frame >= options.Frames) || game.IsFinished;
                 watch.Restart();
                 BeginDrawing();
                 var screenWidth = GetScreenWidth();
@@ -91,6 +95,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
                 Sample(game);
                 if (last) break;
+                pacer?.WaitForNextFrame();
             }
         }
         finally
@@ -98,20 +103,30 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             audio?.Close();
         }
         if (options.Bench) Console.Out.WriteLine(_times.Summary());
+        game.Session?.Finish();
         return exitCode;
     }
 
     private void Sample(HostedGame game)
     {
-        _pointer.Sample(game.Scene.Pointer);
-        _keys.Sample();
+        // While the bot plays, the mouse must not move its finger; the screen size still follows the window.
+        if (game.Session is { DrivesPointer: true })
+        {
+            game.Scene.Pointer.ScreenWidth = GetScreenWidth();
+            game.Scene.Pointer.ScreenHeight = GetScreenHeight();
+        }
+        else
+        {
+            _pointer.Sample(game.Scene.Pointer);
+        }
+        _events.Sample();
     }
 
     private void HandleKeys(FrameOverlay overlay, ref bool quit)
     {
-        if (_keys.TakeOverlay()) overlay.Visible = !overlay.Visible;
-        if (_keys.TakeFullscreen()) ToggleBorderlessWindowed();
-        if (_keys.TakeEscape() && _quit.Press(GetTime())) quit = true;
+        if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
+        if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
+        if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
     }
 
     /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>

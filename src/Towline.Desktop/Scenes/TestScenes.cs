@@ -30,7 +30,7 @@ internal static class TestScenes
                 scene.CreateObject("Gizmos").AddComponent<GizmoSample>();
                 break;
             case TestSceneNames.Objects300:
-            case TestSceneNames.Objects300Bare:
+            case TestSceneNames.Objects300Compare:
                 BuildObjects(scene, 300, ride: false);
                 break;
             case TestSceneNames.Buttons:

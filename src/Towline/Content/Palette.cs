@@ -30,7 +30,7 @@ internal static class Palette
     public static readonly Vector4 LeafLight = Rgba.FromBytes(140, 205, 70);
     public static readonly Vector4 Rock = Rgba.FromBytes(150, 150, 160);
     public static readonly Vector4 Grass = Rgba.FromBytes(110, 200, 90);
-    public static readonly Vector4 Verge = Rgba.FromBytes(214, 192, 136);
+    public static readonly Vector4 Verge = Rgba.FromBytes(196, 170, 112);
     public static readonly Vector4 Wall = Rgba.FromBytes(250, 236, 212);
     public static readonly Vector4 RoofRed = Rgba.FromBytes(220, 80, 60);
     public static readonly Vector4 RoofBlue = Rgba.FromBytes(70, 120, 200);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Towline.Core;
 using Towline.Engine;
-using Towline.Engine.Animation;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -10,8 +9,8 @@ using Towline.Runner;
 namespace Towline.Content;
 
 /// <summary>
-/// Templates of the runner's pieces: the towed character, the vehicles and the rope. They carry the
-/// physics set-up the run relies on; the character's model and the vehicles' bodies are simple shapes.
+/// The runner's content: the driving set-up every vehicle template shares, bare vehicles for fixtures,
+/// the rope, the input surface under a level's road, and the follow camera's and input's set-up.
 /// </summary>
 public static class RunnerTemplates
 {
@@ -23,6 +22,9 @@ public static class RunnerTemplates
 
     /// <summary>Height of the rope pivots above the road.</summary>
     private const float PivotHeight = 0.9f;
+
+    private static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
+    private static readonly Vector4 BareBodyColour = Rgba.FromBytes(200, 200, 210);
 
     /// <summary>Looking down the road (+x), tilted down at the character.</summary>
     private static readonly Vector3 CameraAngles = new(32, 90, 0);
@@ -62,43 +64,31 @@ public static class RunnerTemplates
     /// <summary>The towed character: the skater rig of <see cref="CharacterPrefab"/>.</summary>
     public static Player Character(Config config, string name = "Player") => CharacterPrefab.Build(config, name);
 
-    /// <summary>
-    /// A plain road car: a trigger volume driven by velocity with gravity off, and a simple body.
-    /// The progression's five car models are <see cref="VehicleTemplates.RoadCar"/>.
-    /// </summary>
-    public static Car Car(Config config, string name, float speed = 400, bool isCar = true)
-    {
-        var size = new Vector3(1.6f, 1.2f, 3.2f);
-        var car = Vehicle(new Car(), config, name, speed, isCar, size);
-        RunnerModels.Car(car.SceneObject, size, new Material(name, Rgba.FromBytes(232, 72, 60)));
-        return car;
-    }
+    // Bare vehicles for fixtures: the driving set-up with a box for a body. The finished vehicles,
+    // with their models, are those of VehicleTemplates.
 
-    public static Boat Boat(Config config, string name = "Boat", float speed = 400)
-    {
-        var size = new Vector3(1.8f, 1f, 4f);
-        var boat = Vehicle(new Boat(), config, name, speed, isCar: false, size);
-        RunnerModels.Boat(boat.SceneObject, size, new Material(name, Rgba.FromBytes(30, 140, 220)));
-        return boat;
-    }
+    /// <summary>A bare road car.</summary>
+    public static Car Car(Config config, string name, float speed = 400, bool isCar = true) =>
+        Bare(Vehicle(new Car(), config, name, speed, isCar, VehicleTemplates.CarSize), VehicleTemplates.CarSize);
 
-    public static Airplane Airplane(Config config, string name = "Airplane", float speed = 400)
-    {
-        var size = new Vector3(1.4f, 1f, 4f);
-        var plane = Vehicle(new Airplane(), config, name, speed, isCar: false, size);
-        RunnerModels.Airplane(plane.SceneObject, size, new Material(name, Rgba.FromBytes(245, 200, 40)));
-        return plane;
-    }
+    public static Boat Boat(Config config, string name = VehicleTemplates.BoatName, float speed = 400) =>
+        Bare(Vehicle(new Boat(), config, name, speed, isCar: false, VehicleTemplates.BoatSize), VehicleTemplates.BoatSize);
 
-    /// <summary>The rope: a mesh two units long along local z, stretched between the pivots every frame.</summary>
+    public static Airplane Airplane(Config config, string name = VehicleTemplates.AirplaneName, float speed = 400) =>
+        Bare(Vehicle(new Airplane(), config, name, speed, isCar: false, VehicleTemplates.AirplaneSize), VehicleTemplates.AirplaneSize);
+
+    /// <summary>The rope: a strand two units long along local z, centred on the origin, stretched between the pivots every frame.</summary>
     public static RopeFollow Rope(string name = "Rope")
     {
         var root = new SceneObject(name);
-        RunnerModels.Rope(root);
+        var strand = root.CreateChild("Strand").AddComponent<MeshRenderer>();
+        strand.Mesh = Primitives.Box(new Vector3(1, 1, 2));
+        strand.Material = RopeFibre;
+        strand.CastsShadows = false;
         return root.AddComponent<RopeFollow>();
     }
 
-    /// <summary>The driving set-up of a vehicle without a model: rigid body, collider just clear of the road, rope pivot at the back.</summary>
+    /// <summary>The driving set-up of a vehicle without a model: rigid body, trigger box on the road, rope pivot at the back.</summary>
     internal static T Vehicle<T>(T car, Config config, string name, float speed, bool isCar, Vector3 size) where T : Car
     {
         var root = new SceneObject(name);
@@ -119,8 +109,17 @@ public static class RunnerTemplates
         car._rb = rb;
         car._config = config;
         car.RopePivot = Pivot(root, "RopePivot", new Vector3(0, PivotHeight, -size.Z / 2));
-        car.GizmoMesh = RunnerModels.Silhouette(size);
         root.AddComponent(car);
+        return car;
+    }
+
+    /// <summary>A box standing on the road where the vehicle's model would be, shown and outlined in the preview.</summary>
+    private static T Bare<T>(T car, Vector3 size) where T : Car
+    {
+        var renderer = car.SceneObject.CreateChild("Body").AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshComposer().Box(size, BareBodyColour, new Vector3(0, size.Y / 2, 0)).Build(car.Name);
+        renderer.Material = Palette.Painted;
+        car.GizmoMesh = renderer.Mesh;
         return car;
     }
 

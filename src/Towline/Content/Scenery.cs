@@ -125,7 +125,7 @@ public static class Scenery
         for (var x = 0f; x < ChunkLength; x += 4)
         {
             if (IsWet(start + x + 2, RoadEdge + VergeWidth / 2, water)) continue;
-            mesh.Box(new Vector3(4, 0.06f, VergeWidth), Palette.Verge, new Vector3(x + 2, GroundHeight + 0.04f, side * (RoadEdge + VergeWidth / 2)));
+            mesh.Add(Shapes.Flat, Palette.Verge, new Vector3(x + 2, GroundHeight + 0.03f, side * (RoadEdge + VergeWidth / 2)), Quaternion.Identity, new Vector3(4, 1, VergeWidth));
         }
         // Telegraph poles on one side, at a steady beat; bushes and rocks at random near the road.
         if (side > 0)
@@ -135,7 +135,8 @@ public static class Scenery
         for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 6, 9.5f), water, random.Next(3) == 0 ? Rock : Bush, random);
         for (var i = 0; i < 8; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 9, 26), water, random.Next(2) == 0 ? RoundTree : Fir, random);
         if (random.Next(3) == 0) Plant(mesh, start, Next(random, 5, ChunkLength - 5), side * Next(random, 14, 22), water, House, random);
-        for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, random.Next(3) == 0 ? RoundTree : Fir, random, 1.6f);
+        // Far off, in the haze, bigger and fewer.
+        for (var i = 0; i < 3; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, Fir, random, 1.8f);
         if (random.Next(2) == 0) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 70, 100), water, Hill, random);
         return mesh;
     }

@@ -24,8 +24,11 @@ internal static class Shapes
     /// <summary>A coarse ball of radius 0.5: leafy crowns, bushes, rocks.</summary>
     public static readonly Mesh Ball = Primitives.Sphere(0.5f, 6, 4);
 
-    /// <summary>An upright six-sided post, radius 0.5 and 1 tall.</summary>
-    public static readonly Mesh Post = Primitives.Cylinder(0.5f, 1f, 6);
+    /// <summary>An upright five-sided post, radius 0.5 and 1 tall: trunks and poles, seen only from the side.</summary>
+    public static readonly Mesh Post = Primitives.Cylinder(0.5f, 1f, 5);
+
+    /// <summary>A flat 1 × 1 square facing up: strips on the ground.</summary>
+    public static readonly Mesh Flat = Primitives.Plane(1, 1);
 
     /// <summary>A ramp 1 × 1 × 1 rising towards +z: bonnets, windscreens, roofs.</summary>
     public static readonly Mesh Slope = Primitives.Wedge(Vector3.One);

@@ -45,6 +45,16 @@ public static class VehicleTemplates
         return car;
     }
 
+    /// <summary>The tier of the road car called <paramref name="name"/> (as in <see cref="CarNames"/>), or -1 for no such car.</summary>
+    public static int TierOf(string name)
+    {
+        for (var tier = 0; tier < CarNames.Count; tier++)
+        {
+            if (string.Equals(CarNames[tier], name, StringComparison.Ordinal)) return tier;
+        }
+        return -1;
+    }
+
     /// <summary>All road cars, index = tier.</summary>
     public static Car[] RoadCars(Config config, float speed = 400)
     {

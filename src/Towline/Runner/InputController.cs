@@ -19,7 +19,7 @@ public class InputController : Component
 
     /// <summary>Layers of the surface the finger is projected on.</summary>
     internal int _layerMask;
-    internal Camera _camera = null!;
+    internal Camera? _camera;
 
     private GameManager? _gameManager;
     private Ray _ray;
@@ -73,7 +73,8 @@ public class InputController : Component
 
     private bool CastPointer(out Vector3 point)
     {
-        _ray = _camera.ScreenPointToRay(Pointer.Position);
+        var camera = _camera ?? throw new InvalidOperationException($"InputController on '{Name}' has no camera to cast the pointer ray from: the scene must set one.");
+        _ray = camera.ScreenPointToRay(Pointer.Position);
         var found = Scene!.Physics.Raycast(_ray.Origin, _ray.Direction, RayLength, _layerMask, out var hit);
         point = hit.Point;
         return found;

@@ -18,7 +18,7 @@ public class RopeSpawner : Component
     /// </summary>
     public const float MinimumSegmentMass = 0.1f;
 
-    /// <summary>The range of segment counts a rope may be authored with.</summary>
+    /// <summary>The most segments a rope may be authored with; the fewest is one.</summary>
     public const int MaxSegmentCount = 1000;
 
     private const int ShowDelayMilliseconds = 1000;

@@ -50,7 +50,9 @@ internal sealed class GameProcess : IDisposable
     {
         var game = GamePath();
         var args = string.Join(' ', gameArgs.Select(Quote)) + " --data-dir " + Quote(dataDir);
-        var command = $"echo \"display $DISPLAY\"; exec dotnet {Quote(game)} {args}";
+        // The display must outlive the game a little: input sent as the game quits would otherwise
+        // meet a vanished X server, and the X library ends the whole test process on that.
+        var command = $"echo \"display $DISPLAY\"; dotnet {Quote(game)} {args}; code=$?; echo \"exit $code\"; sleep 2; exit $code";
         var start = HasDisplay
             ? new ProcessStartInfo("sh", ["-c", command])
             : new ProcessStartInfo("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", command]);
@@ -63,8 +65,6 @@ internal sealed class GameProcess : IDisposable
         }
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game process did not start."));
     }
-
-    public bool HasExited => _process.HasExited;
 
     public IReadOnlyList<string> Lines
     {
@@ -91,12 +91,10 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for the game to end and gives its exit code.</summary>
-    public int WaitForExit(int timeoutMs = 30000)
-    {
-        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The game did not end. Output:\n{string.Join('\n', Lines)}\nErrors:\n{ErrorText}");
-        _process.WaitForExit();
-        return _process.ExitCode;
-    }
+    public int WaitForExit(int timeoutMs = 30000) => int.Parse(WaitForLine("exit ", timeoutMs)["exit ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the game itself has ended (its display may linger).</summary>
+    public bool HasExited => _process.HasExited || Lines.Any(l => l.StartsWith("exit ", StringComparison.Ordinal));
 
     public void Dispose()
     {

@@ -96,6 +96,18 @@ public class VehicleTemplatesTests
     }
 
     [Theory]
+    [InlineData("Banger", 0)]
+    [InlineData("Supercar", 4)]
+    [InlineData("supercar", -1)]
+    [InlineData("Boat", -1)]
+    [InlineData("", -1)]
+    public void TierOf_FindsRoadCarsByTheirExactName(string name, int tier)
+    {
+        Assert.Equal(tier, VehicleTemplates.TierOf(name));
+        if (tier >= 0) Assert.Equal(name, VehicleTemplates.RoadCar(Config, tier).Name);
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(VehicleTemplates.CarTierCount)]
     public void RoadCar_OutsideTheTiers_IsRefused(int tier) =>

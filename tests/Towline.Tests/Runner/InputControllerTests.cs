@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Core;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Runner;
@@ -187,5 +188,18 @@ public class InputControllerTests
         Assert.Equal(-screenSign, MathF.Sign(rig.Direction));
         var after = rig.Camera.WorldToScreenPoint(rig.Movement.Transform.Position).X;
         Assert.Equal(screenSign, MathF.Sign(after - before));
+    }
+
+    [Fact]
+    public void Press_WithoutACamera_SaysWhatTheSceneLacks()
+    {
+        var rig = new Rig();
+        rig.Input._camera = null;
+
+        rig.World.Scene.Pointer.Write(true, true, false, new Vector2(500, 500));
+        rig.World.Loop.Tick(RunnerWorld.Dt);
+
+        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("has no camera to cast the pointer ray from"));
+        Log.Clear();
     }
 }

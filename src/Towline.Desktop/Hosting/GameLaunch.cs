@@ -1,0 +1,59 @@
+using Towline.Content.Levels;
+using Towline.Content.Play;
+using Towline.Engine.Scene;
+using Towline.Engine.Storage;
+using Towline.Engine.Timing;
+
+namespace Towline.Desktop.Hosting;
+
+/// <summary>Loads the content the command line names and makes the game the host runs on it.</summary>
+internal static class GameLaunch
+{
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
+
+    /// <summary>Checks and builds the content; on faults writes one line per fault to <paramref name="error"/> and returns null.</summary>
+    public static GameFactory? Prepare(HostOptions options, TextWriter output, TextWriter error)
+    {
+        var game = options.Game;
+        var folder = game.ContentFolder ?? ContentLoader.DefaultFolder;
+        var content = ContentLoader.Load(folder);
+        if (!content.IsValid)
+        {
+            foreach (var fault in content.Faults) error.WriteLine($"towline: {fault}");
+            error.WriteLine($"towline: the content in {folder} has {content.Faults.Count} fault(s); not starting");
+            return null;
+        }
+        var config = content.Config!;
+        if (game.Preview is { } preview && preview > config.LevelPrefabs.Count)
+        {
+            error.WriteLine($"towline: --preview {preview}: there are only {config.LevelPrefabs.Count} levels");
+            return null;
+        }
+        game.Report = options.Headless;
+        TextWriter? trace = null;
+        if (game.TracePath is not null && game.Preview is null)
+        {
+            try
+            {
+                trace = new StreamWriter(game.TracePath, append: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"towline: --trace {game.TracePath}: cannot be written ({e.Message})");
+                return null;
+            }
+        }
+        return (_, preferences) =>
+        {
+            var scene = new GameScene();
+            var loop = new FrameLoop(scene, preferences);
+            if (game.Preview is { } number)
+            {
+                LevelPreview.Build(scene, config, number - 1);
+                return new HostedGame(loop);
+            }
+            return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
+        };
+    }
+}

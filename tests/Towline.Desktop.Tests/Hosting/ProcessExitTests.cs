@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Towline.Desktop.Tests.Hosting;
+
+/// <summary>The built game started without a display: command-line errors and the headless fallback.</summary>
+public sealed class ProcessExitTests
+{
+    [Theory]
+    [InlineData("--levle")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--screenshot")]
+    public void BadFlag_ExitsWithCode2_AndUsageLine(params string[] args)
+    {
+        var (code, _, error) = RunWithoutDisplay(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("usage: towline [--data-dir DIR]", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NoDisplay_RunsHeadless_SayingSoOnce_AndPrintsBenchLine()
+    {
+        var (code, output, error) = RunWithoutDisplay("--frames", "5", "--bench", "--test-scene", "objects-300");
+
+        Assert.Equal(0, code);
+        Assert.Single(error.Split('\n'), l => l.Contains("running headless", StringComparison.Ordinal));
+        Assert.Matches(@"^bench frames=5 sim_ms_median=[\d.]+ sim_ms_p99=[\d.]+ render_ms_median=[\d.]+ render_ms_p99=[\d.]+ alloc_bytes_per_frame=\d+ first_frame_ms=[\d.]+$", output.Trim());
+    }
+
+    private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Towline.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Directory.CreateTempSubdirectory("towline-process-test").FullName);
+        start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(30000), "the game did not end");
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
