@@ -20,7 +20,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
-    private readonly HostKeys _keys = new();
+    private readonly WindowEvents _events = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
 
@@ -67,7 +67,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             {
                 bool last = WindowShouldClose();
                 HandleKeys(overlay, ref last);
-                if (IsWindowResized()) OnResized();
+                if (_events.TakeResized()) OnResized();
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -119,14 +119,14 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             _pointer.Sample(game.Scene.Pointer);
         }
-        _keys.Sample();
+        _events.Sample();
     }
 
     private void HandleKeys(FrameOverlay overlay, ref bool quit)
     {
-        if (_keys.TakeOverlay()) overlay.Visible = !overlay.Visible;
-        if (_keys.TakeFullscreen()) ToggleBorderlessWindowed();
-        if (_keys.TakeEscape() && _quit.Press(GetTime())) quit = true;
+        if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
+        if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
+        if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
     }
 
     /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>
