@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Towline.Content.Levels;
 using Towline.Content.Play;
 using Towline.Core;
@@ -59,10 +60,31 @@ public sealed class AutoplayTests
         Assert.Equal(9, run.Save.LevelIndex);
     }
 
-    private static PlayedRun Play(int startLevel, int levels)
+    [Fact]
+    public void Bot_AfterAFailedRun_TapsRestartAndPlaysTheSameLevelAgain()
+    {
+        using var fixture = new ContentFixture();
+        // A barrier across the whole road: no lane gets past it.
+        fixture.Edit("levels/01-first-ride.json", level =>
+        {
+            var elements = level["Elements"]!.AsArray();
+            var at = 0;
+            while (elements[at]!["X"]!.GetValue<float>() < 60) at++;
+            elements.Insert(at, new JsonObject { ["Kind"] = "Crash", ["X"] = 60, ["Z"] = 0, ["Width"] = 6 });
+        });
+
+        var run = Play(startLevel: 0, levels: 2, fixture.Folder);
+
+        Assert.Equal([false, false], run.Ended.ConvertAll(e => e.Completed));
+        Assert.Equal([1, 1], run.Ended.ConvertAll(e => e.Number));
+        Assert.Contains("\"name\":\"OnRestart\"", run.Trace, StringComparison.Ordinal);
+        Assert.Equal(0, run.Save.LevelIndex);
+    }
+
+    private static PlayedRun Play(int startLevel, int levels, string? folder = null)
     {
         GameHarness.StartAsAFreshProcess();
-        var content = ContentLoader.Load(ContentFixture.ShippedFolder);
+        var content = ContentLoader.Load(folder ?? ContentFixture.ShippedFolder);
         var scene = new GameScene();
         var store = new PreferenceStore();
         var loop = new FrameLoop(scene, store);

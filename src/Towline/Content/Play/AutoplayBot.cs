@@ -32,7 +32,7 @@ public sealed class AutoplayBot
     private bool _holding;
     private float _fingerZ;
     private int _waited;
-    private GameState _lastState = GameState.Start;
+    private Button? _lastButton;
 
     public AutoplayBot(GameSceneParts parts)
     {
@@ -61,31 +61,29 @@ public sealed class AutoplayBot
             return;
         }
 
-        var state = _parts.GameManager.GameState;
-        if (state != _lastState)
+        // Like a player, the bot answers what the screen shows: a popup's button, the start button, or the road.
+        var button = Clickable(_parts.RestartLevelButton) ?? Clickable(_parts.NextLevelButton) ?? Clickable(_parts.StartPlayButton);
+        if (!ReferenceEquals(button, _lastButton))
         {
-            _lastState = state;
+            _lastButton = button;
             _waited = 0;
         }
-        switch (state)
+        if (button is not null)
         {
-            case GameState.Start:
-                Release();
-                TapWhenLooked(_parts.StartPlayButton);
-                break;
-            case GameState.Playing:
-                Steer();
-                break;
-            case GameState.Complete:
-                Release();
-                TapWhenLooked(_parts.NextLevelButton);
-                break;
-            case GameState.Failed:
-                Release();
-                TapWhenLooked(_parts.RestartLevelButton);
-                break;
+            Release();
+            TapWhenLooked(button);
+        }
+        else if (_parts.GameManager.GameState == GameState.Playing)
+        {
+            Steer();
+        }
+        else
+        {
+            Release();
         }
     }
+
+    private static Button? Clickable(Button button) => button.CanClick ? button : null;
 
     private Button? FirstOffered()
     {
