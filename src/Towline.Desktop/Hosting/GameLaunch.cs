@@ -1,6 +1,7 @@
 using Towline.Content.Levels;
 using Towline.Content.Play;
 using Towline.Engine.Scene;
+using Towline.Services;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 
@@ -53,7 +54,11 @@ internal static class GameLaunch
                 LevelPreview.Build(scene, config, number - 1);
                 return new HostedGame(loop);
             }
-            return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
+            var journal = preferences.FilePath is { } file ? EventJournal.InDataFolder(Path.GetDirectoryName(file)!) : null;
+            var hosted = new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace, journal));
+            // Composed, and no object has had its first frame yet.
+            DebugOptions.StartUp(hosted.DebugOptions);
+            return hosted;
         };
     }
 }

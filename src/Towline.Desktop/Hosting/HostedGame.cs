@@ -1,4 +1,5 @@
 using Towline.Content.Play;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 
@@ -14,6 +15,9 @@ internal sealed class HostedGame(FrameLoop loop, PlaySession? session = null)
     public FrameLoop Loop { get; } = loop;
     public GameScene Scene => Loop.Scene;
     public PlaySession? Session { get; } = session;
+
+    /// <summary>What the debug panel offers; the game's options are added once it is composed.</summary>
+    public DebugOptionsRegistry DebugOptions { get; } = new();
 
     /// <summary>One frame: the session's input, the tick, the session's watch.</summary>
     public void Tick(float realDeltaSeconds)

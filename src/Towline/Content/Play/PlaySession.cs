@@ -4,6 +4,7 @@ using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Track;
 
 namespace Towline.Content.Play;
@@ -31,14 +32,14 @@ public sealed class PlaySession
     private double _playStartTime;
     private bool? _pendingEnd;
 
-    public PlaySession(GameScene scene, Config config, PreferenceStore store, GameOptions options, TextWriter output, TextWriter? trace)
+    public PlaySession(GameScene scene, Config config, PreferenceStore store, GameOptions options, TextWriter output, TextWriter? trace, EventJournal? analyticsJournal = null)
     {
         _options = options;
         _output = output;
         _trace = trace is null ? null : new EventTrace(trace);
         if (options.StartLevel is { } startLevel) StoreLevelIndex(store, startLevel);
 
-        Parts = GameSceneBuilder.Build(scene, config, store);
+        Parts = GameSceneBuilder.Build(scene, config, store, analyticsJournal);
         // Attached before composition, so the start event that composition raises is seen too.
         var game = Parts.GameManager;
         game.OnStart += () => Raised("OnStart");
