@@ -44,6 +44,7 @@ public sealed class GameSession
         _config = config;
         _options = options;
         _trace = options.Trace is null ? null : new EventTrace(options.Trace);
+        if (options.StartLevelIndex is { } levelIndex) StoreLevelIndex(store, levelIndex);
         Parts = GameSceneBuilder.Build(loop.Scene, config, store);
         // Attached before composition, so the start event that composition raises is seen too.
         var game = Parts.GameManager;
@@ -61,6 +62,9 @@ public sealed class GameSession
 
     /// <summary>The bot when autoplay was asked for; it then owns the pointer and the host must not write it.</summary>
     public AutoplayBot? Bot { get; }
+
+    /// <summary>Whether the bot writes the pointer, so the host must not.</summary>
+    public bool DrivesPointer => Bot is not null;
 
     public IReadOnlyList<LevelResult> Results => _results;
 
@@ -115,6 +119,15 @@ public sealed class GameSession
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary: {_results.Count} levels ended, {completed} completed, {_results.Count - completed} failed; money {money} (total {save.Money}); run time {seconds:0.0} s; LevelIndex {save.LevelIndex}"));
         report.Flush();
+    }
+
+    private static void StoreLevelIndex(PreferenceStore store, int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        var saves = new SaveSystem(store);
+        saves.Load();
+        saves.GetSaveData.LevelIndex = levelIndex;
+        saves.Save();
     }
 
     private void OnStart() => _trace?.GameEvent(Frame, "OnStart");
@@ -200,6 +213,6 @@ public sealed class GameSession
         _results.Add(result);
         _playStartTime = -1;
         _options.Report?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {result.Number,3}  {result.Template,-14}  {(completed ? "completed" : "failed"),-9}  money {result.Money,6}  run {result.RunSeconds,5:0.0} s"));
+            $"level {result.Number,3}  {result.Template,-14}  {(completed ? "completed" : "failed"),-9}  money {result.Money,6}  total {result.TotalMoney,7}  run {result.RunSeconds,5:0.0} s"));
     }
 }

@@ -3,6 +3,9 @@ namespace Towline.Autoplay;
 /// <summary>What a <see cref="GameSession"/> does around the game besides running it.</summary>
 public sealed class SessionOptions
 {
+    /// <summary>Store this <c>LevelIndex</c> before the game starts, so it starts at that level; null keeps the stored one.</summary>
+    public int? StartLevelIndex { get; init; }
+
     /// <summary>Let the <see cref="AutoplayBot"/> play through the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -98,6 +98,37 @@ public class AutoplayBotTests
         Assert.Equal(0, lines[0].GetProperty("frame").GetInt64());
     }
 
+    [Fact]
+    public void SecondSession_OnTheSameStore_ContinuesAfterTheLastLevelWithATemplateDrawnAtRandom()
+    {
+        var fixture = new AutoplayFixture()
+            .Level("Short A", (track, level) => track.AddFinish(level, 60, 5))
+            .Level("Short B", (track, level) => track.AddFinish(level, 60, 5));
+
+        fixture.Session(levels: 2).RunHeadless(MaxFrames);
+        var second = fixture.Session(levels: 1);
+        second.RunHeadless(MaxFrames);
+
+        var result = Assert.Single(second.Results);
+        Assert.Equal(3, result.Number);
+        Assert.Contains(result.Template, new[] { "Short A", "Short B" });
+        Assert.True(result.Completed);
+        Assert.Equal(3, ServiceLocator.SaveSystem!.GetSaveData.LevelIndex);
+    }
+
+    [Fact]
+    public void StartLevelIndex_IsStoredBeforeTheFirstLevelIsBuilt()
+    {
+        var fixture = new AutoplayFixture()
+            .Level("Short A", (track, level) => track.AddFinish(level, 60, 5))
+            .Level("Short B", (track, level) => track.AddFinish(level, 60, 5));
+
+        var session = fixture.Session(levels: 1, startLevelIndex: 1);
+        session.RunHeadless(MaxFrames);
+
+        Assert.Equal(new LevelResultShape(2, "Short B", true), Shapes(session.Results)[0]);
+    }
+
     private readonly record struct LevelResultShape(int Number, string Template, bool Completed);
 
     private static List<LevelResultShape> Shapes(IReadOnlyList<LevelResult> results)

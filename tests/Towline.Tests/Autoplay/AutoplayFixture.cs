@@ -72,11 +72,12 @@ internal sealed class AutoplayFixture
     }
 
     /// <summary>A fresh game process on this content: the session composes the scene and the bot plays.</summary>
-    public GameSession Session(int levels, TextWriter? report = null, TextWriter? trace = null)
+    public GameSession Session(int levels, TextWriter? report = null, TextWriter? trace = null, int? startLevelIndex = null)
     {
         GameHarness.StartAsAFreshProcess();
         var loop = new FrameLoop(new GameScene(), Store);
-        return new GameSession(loop, Config, Store, new SessionOptions { Autoplay = true, LevelLimit = levels, Report = report, Trace = trace });
+        var options = new SessionOptions { Autoplay = true, LevelLimit = levels, Report = report, Trace = trace, StartLevelIndex = startLevelIndex };
+        return new GameSession(loop, Config, Store, options);
     }
 
     private static SceneObject RoadTemplate()
