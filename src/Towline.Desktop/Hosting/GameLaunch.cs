@@ -1,3 +1,4 @@
+using Towline.Autoplay;
 using Towline.Content.Levels;
 using Towline.Content.Play;
 using Towline.Engine.Scene;
@@ -30,7 +31,6 @@ internal static class GameLaunch
             error.WriteLine($"towline: --preview {preview}: there are only {config.LevelPrefabs.Count} levels");
             return null;
         }
-        game.Report = options.Headless;
         TextWriter? trace = null;
         if (game.TracePath is not null && game.Preview is null)
         {
@@ -53,7 +53,16 @@ internal static class GameLaunch
                 LevelPreview.Build(scene, config, number - 1);
                 return new HostedGame(loop);
             }
-            return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
+            var session = new GameSession(loop, config, preferences, new SessionOptions
+            {
+                StartLevelIndex = game.StartLevel,
+                Autoplay = game.Autoplay,
+                LevelLimit = game.LevelLimit,
+                // Only the headless run reports; a window shows the game itself.
+                Report = options.Headless ? output : null,
+                Trace = trace,
+            });
+            return new HostedGame(loop, session);
         };
     }
 }
