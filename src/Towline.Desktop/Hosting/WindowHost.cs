@@ -5,7 +5,9 @@ using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Input;
 using Towline.Desktop.Interface;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Scene;
 using Towline.Engine.Storage;
+using Towline.Services;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Hosting;
@@ -54,6 +56,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
+        var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();
         Sample(game);
@@ -66,15 +69,18 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             while (true)
             {
                 bool last = WindowShouldClose();
-                HandleKeys(overlay, ref last);
+                HandleKeys(overlay, debugPanel, scene, ref last);
                 if (_events.TakeResized()) OnResized();
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                if (!IsHeld()) game.Tick(GetFrameTime());
+                var held = IsHeld();
+                if (!held) game.Tick(GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();
+                // Sound stops while the window is away, and while the player has muted it.
+                audio?.SetOutputMuted(held || scene.IsAudioMuted);
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
@@ -122,9 +128,11 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         _events.Sample();
     }
 
-    private void HandleKeys(FrameOverlay overlay, ref bool quit)
+    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene, ref bool quit)
     {
         if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
+        if (_events.TakeDebugPanel()) debugPanel.Toggle();
+        if (_events.TakeMute()) scene.FindFirst<SoundToggle>()?.Toggle();
         if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
         if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
     }

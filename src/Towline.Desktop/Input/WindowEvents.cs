@@ -13,6 +13,8 @@ internal sealed class WindowEvents
     private bool _fullscreen;
     private bool _overlay;
     private bool _escape;
+    private bool _debugPanel;
+    private bool _mute;
 
     public void Sample()
     {
@@ -20,6 +22,8 @@ internal sealed class WindowEvents
         _fullscreen |= IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter));
         _overlay |= IsKeyPressed(KeyboardKey.F3);
         _escape |= IsKeyPressed(KeyboardKey.Escape);
+        _debugPanel |= IsKeyPressed(KeyboardKey.F1);
+        _mute |= IsKeyPressed(KeyboardKey.M);
         _resized |= IsWindowResized();
     }
 
@@ -28,6 +32,8 @@ internal sealed class WindowEvents
     public bool TakeFullscreen() => Take(ref _fullscreen);
     public bool TakeOverlay() => Take(ref _overlay);
     public bool TakeEscape() => Take(ref _escape);
+    public bool TakeDebugPanel() => Take(ref _debugPanel);
+    public bool TakeMute() => Take(ref _mute);
 
     private static bool Take(ref bool flag)
     {

@@ -45,7 +45,7 @@ public sealed class GameSession
         _options = options;
         _trace = options.Trace is null ? null : new EventTrace(options.Trace);
         if (options.StartLevelIndex is { } levelIndex) StoreLevelIndex(store, levelIndex);
-        Parts = GameSceneBuilder.Build(loop.Scene, config, store);
+        Parts = GameSceneBuilder.Build(loop.Scene, config, store, options.AnalyticsJournal);
         // Attached before composition, so the start event that composition raises is seen too.
         var game = Parts.GameManager;
         game.OnStart += OnStart;

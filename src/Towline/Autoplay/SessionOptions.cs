@@ -1,3 +1,5 @@
+using Towline.Services;
+
 namespace Towline.Autoplay;
 
 /// <summary>What a <see cref="GameSession"/> does around the game besides running it.</summary>
@@ -17,4 +19,7 @@ public sealed class SessionOptions
 
     /// <summary>Where the event trace goes, one JSON object a line; null for no trace.</summary>
     public TextWriter? Trace { get; init; }
+
+    /// <summary>Where analytics and the social SDK keep what they report; in memory when not set.</summary>
+    public EventJournal? AnalyticsJournal { get; init; }
 }
