@@ -16,6 +16,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _playing = new();
+    private bool _outputMuted;
 
     private RaylibAudioBackend() { }
 
@@ -72,6 +73,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             }
             if (source.Loop && !IsSoundPlaying(voice.Sound)) PlaySound(voice.Sound);
         }
+    }
+
+    /// <summary>Silences or restores the whole output; called every frame, it touches the device only on a change.</summary>
+    public void SetOutputMuted(bool muted)
+    {
+        if (muted == _outputMuted) return;
+        _outputMuted = muted;
+        SetMasterVolume(muted ? 0f : 1f);
     }
 
     public void Close()

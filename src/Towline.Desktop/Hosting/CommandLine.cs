@@ -126,7 +126,6 @@ internal static class CommandLine
     {
         if (Array.IndexOf(TestSceneNames.All, value) < 0) return $"--test-scene needs one of {string.Join(", ", TestSceneNames.All)}, not '{value}'";
         options.TestScene = value;
-        options.ShowGizmos |= value == TestSceneNames.Gizmos;
         return null;
     }
 

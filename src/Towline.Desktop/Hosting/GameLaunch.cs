@@ -1,6 +1,8 @@
+using Towline.Autoplay;
 using Towline.Content.Levels;
 using Towline.Content.Play;
 using Towline.Engine.Scene;
+using Towline.Services;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 
@@ -30,7 +32,6 @@ internal static class GameLaunch
             error.WriteLine($"towline: --preview {preview}: there are only {config.LevelPrefabs.Count} levels");
             return null;
         }
-        game.Report = options.Headless;
         TextWriter? trace = null;
         if (game.TracePath is not null && game.Preview is null)
         {
@@ -48,7 +49,25 @@ internal static class GameLaunch
         {
             var scene = new GameScene();
             var loop = new FrameLoop(scene, preferences);
-            return new HostedGame(loop, new PlaySession(scene, config, preferences, game, output, trace));
+            if (game.Preview is { } number)
+            {
+                LevelPreview.Build(scene, config, number - 1);
+                return new HostedGame(loop);
+            }
+            var session = new GameSession(loop, config, preferences, new SessionOptions
+            {
+                StartLevelIndex = game.StartLevel,
+                Autoplay = game.Autoplay,
+                LevelLimit = game.LevelLimit,
+                // Only the headless run reports; a window shows the game itself.
+                Report = options.Headless ? output : null,
+                Trace = trace,
+                AnalyticsJournal = preferences.FilePath is { } file ? EventJournal.InDataFolder(Path.GetDirectoryName(file)!) : null,
+            });
+            var hosted = new HostedGame(loop, session);
+            // Composed, and no object has had its first frame yet.
+            DebugOptions.StartUp(hosted.DebugOptions);
+            return hosted;
         };
     }
 }

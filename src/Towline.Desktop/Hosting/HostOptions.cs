@@ -20,8 +20,8 @@ internal sealed class HostOptions
     /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
     public string? TestScene { get; set; }
 
-    /// <summary>Draw the components' gizmos over the world, as the level preview does.</summary>
-    public bool ShowGizmos { get; set; }
+    /// <summary>Draw the components' gizmos over the world: in the level preview and the gizmo test scene.</summary>
+    public bool ShowGizmos => Game.Preview is not null || TestScene == TestSceneNames.Gizmos;
 
     public bool ShowHelp { get; set; }
 

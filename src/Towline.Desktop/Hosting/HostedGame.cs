@@ -1,4 +1,5 @@
-using Towline.Content.Play;
+using Towline.Autoplay;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 
@@ -9,11 +10,14 @@ namespace Towline.Desktop.Hosting;
 /// with real frame time and draws the scene through its first enabled camera, then its canvases.
 /// When the game is played, <see cref="Session"/> is called around every tick and says when to stop.
 /// </summary>
-internal sealed class HostedGame(FrameLoop loop, PlaySession? session = null)
+internal sealed class HostedGame(FrameLoop loop, GameSession? session = null)
 {
     public FrameLoop Loop { get; } = loop;
     public GameScene Scene => Loop.Scene;
-    public PlaySession? Session { get; } = session;
+    public GameSession? Session { get; } = session;
+
+    /// <summary>What the debug panel offers; the game's options are added once it is composed.</summary>
+    public DebugOptionsRegistry DebugOptions { get; } = new();
 
     /// <summary>One frame: the session's input, the tick, the session's watch.</summary>
     public void Tick(float realDeltaSeconds)

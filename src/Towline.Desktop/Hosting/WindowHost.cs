@@ -5,7 +5,9 @@ using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Input;
 using Towline.Desktop.Interface;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Scene;
 using Towline.Engine.Storage;
+using Towline.Services;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Hosting;
@@ -20,7 +22,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
-    private readonly HostKeys _keys = new();
+    private readonly WindowEvents _events = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
 
@@ -54,6 +56,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
+        var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();
         Sample(game);
@@ -66,15 +69,18 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             while (true)
             {
                 bool last = WindowShouldClose();
-                HandleKeys(overlay, ref last);
-                if (IsWindowResized()) OnResized();
+                HandleKeys(overlay, debugPanel, scene, ref last);
+                if (_events.TakeResized()) OnResized();
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                if (!IsHeld()) game.Tick(GetFrameTime());
+                var held = IsHeld();
+                if (!held) game.Tick(GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();
+                // Sound stops while the window is away, and while the player has muted it.
+                audio?.SetOutputMuted(held || scene.IsAudioMuted);
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
@@ -109,16 +115,26 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void Sample(HostedGame game)
     {
-        // While the bot plays, the mouse must not move its finger.
-        if (game.Session is not { DrivesPointer: true }) _pointer.Sample(game.Scene.Pointer);
-        _keys.Sample();
+        // While the bot plays, the mouse must not move its finger; the screen size still follows the window.
+        if (game.Session is { DrivesPointer: true })
+        {
+            game.Scene.Pointer.ScreenWidth = GetScreenWidth();
+            game.Scene.Pointer.ScreenHeight = GetScreenHeight();
+        }
+        else
+        {
+            _pointer.Sample(game.Scene.Pointer);
+        }
+        _events.Sample();
     }
 
-    private void HandleKeys(FrameOverlay overlay, ref bool quit)
+    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene, ref bool quit)
     {
-        if (_keys.TakeOverlay()) overlay.Visible = !overlay.Visible;
-        if (_keys.TakeFullscreen()) ToggleBorderlessWindowed();
-        if (_keys.TakeEscape() && _quit.Press(GetTime())) quit = true;
+        if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
+        if (_events.TakeDebugPanel()) debugPanel.Toggle();
+        if (_events.TakeMute()) scene.FindFirst<SoundToggle>()?.Toggle();
+        if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
+        if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
     }
 
     /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>

@@ -46,6 +46,9 @@ public sealed partial class GameScene
 
     /// <summary>Where audio sources are heard; the host sets its device's backend, tests and headless runs stay silent.</summary>
     public IAudioBackend AudioBackend { get; set; } = SilentAudioBackend.Instance;
+
+    /// <summary>Silences every source at once (the player's sound switch); the host applies it as the output level.</summary>
+    public bool IsAudioMuted { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> or as a root.</summary>

@@ -51,6 +51,7 @@ public static class GameSceneBuilder
 
         var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
+        SoundBuilder.Build(root, canvasObject, config, preferences);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
@@ -100,7 +101,7 @@ public static class GameSceneBuilder
 
     private static (Money Money, Label Text) MoneyCounter(SceneObject canvas)
     {
-        var counter = Element(canvas, "MoneyCounter", new Vector2(-190f, -110f), new Vector2(320f, 110f));
+        var counter = InterfaceElement.Create(canvas, "MoneyCounter", new Vector2(-190f, -110f), new Vector2(320f, 110f));
         var rect = counter.GetComponent<RectTransform>()!;
         rect.SetAnchors(Vector2.One, Vector2.One);
         rect.AnchoredPosition = new Vector2(-190f, -110f);
@@ -117,11 +118,11 @@ public static class GameSceneBuilder
     private static (UIScaler Popup, StarsActivator Stars, Button NextLevel) CompletePopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Complete", "LEVEL COMPLETE!");
-        var starsPanel = Element(panel, "StarsPanel", new Vector2(0f, 120f), new Vector2(700f, 220f));
+        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 120f), new Vector2(700f, 220f));
         var starObjects = new SceneObject[3];
         for (var i = 0; i < starObjects.Length; i++)
         {
-            var star = Element(starsPanel, $"Star{i + 1}", new Vector2(-230f + 230f * i, 0f), new Vector2(200f, 200f));
+            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-230f + 230f * i, 0f), new Vector2(200f, 200f));
             var image = star.AddComponent<Image>();
             image.Shape = ImageShape.Star;
             image.Color = StarColour;
@@ -147,7 +148,7 @@ public static class GameSceneBuilder
     /// <summary>A dimming layer and, above it, a panel that scales in; both start hidden.</summary>
     private static (UIScaler Popup, SceneObject Panel) Popup(SceneObject canvas, string name, string title)
     {
-        var dimmer = Element(canvas, name + "Dimmer", Vector2.Zero, Vector2.Zero);
+        var dimmer = InterfaceElement.Create(canvas, name + "Dimmer", Vector2.Zero, Vector2.Zero);
         var dimRect = dimmer.GetComponent<RectTransform>()!;
         dimRect.SetAnchors(Vector2.Zero, Vector2.One);
         dimRect.SizeDelta = Vector2.Zero;
@@ -159,7 +160,7 @@ public static class GameSceneBuilder
         fader.timeAnimate = 0.3f;
         dimmer.SetActive(false);
 
-        var panel = Element(canvas, name + "Popup", Vector2.Zero, new Vector2(860f, 900f));
+        var panel = InterfaceElement.Create(canvas, name + "Popup", Vector2.Zero, new Vector2(860f, 900f));
         var background = panel.AddComponent<Image>();
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = PanelColour;
@@ -175,7 +176,7 @@ public static class GameSceneBuilder
 
     private static Button ButtonElement(SceneObject parent, string name, Vector2 position, Vector2 size, string text)
     {
-        var element = Element(parent, name, position, size);
+        var element = InterfaceElement.Create(parent, name, position, size);
         var image = element.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.Color = ButtonColour;
@@ -186,18 +187,9 @@ public static class GameSceneBuilder
 
     private static Label LabelElement(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize)
     {
-        var label = Element(parent, name, position, size).AddComponent<Label>();
+        var label = InterfaceElement.Create(parent, name, position, size).AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         return label;
-    }
-
-    internal static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var element = parent.CreateChild(name);
-        var rect = element.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return element;
     }
 }

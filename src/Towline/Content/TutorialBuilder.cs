@@ -14,7 +14,7 @@ public static class TutorialBuilder
 
     public static Tutorial Build(SceneObject guideObject, SceneObject canvas)
     {
-        var hand = GameSceneBuilder.Element(canvas, "TutorialHand", new Vector2(0, -340), new Vector2(200, 240));
+        var hand = InterfaceElement.Create(canvas, "TutorialHand", new Vector2(0, -340), new Vector2(200, 240));
         var image = hand.AddComponent<Image>();
         image.Shape = ImageShape.HandIcon;
         image.Color = HandColour;

@@ -30,7 +30,7 @@ public static class UpgradePanelBuilder
         panelRect.AnchoredPosition = new Vector2(0, UpgradeManager.HideButtonsPositionY);
         panel.AddComponent<Image>().Color = DimColour;
 
-        var title = GameSceneBuilder.Element(panel, "Title", new Vector2(0, 330), new Vector2(1000, 140)).AddComponent<Label>();
+        var title = InterfaceElement.Create(panel, "Title", new Vector2(0, 330), new Vector2(1000, 140)).AddComponent<Label>();
         title.Text = "CHOOSE AN UPGRADE";
         title.FontSize = 78;
 
@@ -50,21 +50,21 @@ public static class UpgradePanelBuilder
     private static T Card<T>(SceneObject panel, int index) where T : UpgradeButton, new()
     {
         var (titleText, colour, icon) = Cards[index];
-        var card = GameSceneBuilder.Element(panel, titleText + "Upgrade", new Vector2(-330 + 330 * index, 0), new Vector2(300, 420));
+        var card = InterfaceElement.Create(panel, titleText + "Upgrade", new Vector2(-330 + 330 * index, 0), new Vector2(300, 420));
         var background = card.AddComponent<Image>();
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = CardColour;
         var button = card.AddComponent<Button>();
 
-        var badge = GameSceneBuilder.Element(card, "Icon", new Vector2(0, 70), new Vector2(150, 150)).AddComponent<Image>();
+        var badge = InterfaceElement.Create(card, "Icon", new Vector2(0, 70), new Vector2(150, 150)).AddComponent<Image>();
         badge.Shape = icon;
         badge.Color = colour;
         badge.CatchesPointer = false;
-        var name = GameSceneBuilder.Element(card, "Name", new Vector2(0, -60), new Vector2(280, 80)).AddComponent<Label>();
+        var name = InterfaceElement.Create(card, "Name", new Vector2(0, -60), new Vector2(280, 80)).AddComponent<Label>();
         name.Text = titleText;
         name.FontSize = 60;
         name.Color = TextColour;
-        var level = GameSceneBuilder.Element(card, "Level", new Vector2(0, -150), new Vector2(280, 70)).AddComponent<Label>();
+        var level = InterfaceElement.Create(card, "Level", new Vector2(0, -150), new Vector2(280, 70)).AddComponent<Label>();
         level.FontSize = 48;
         level.Color = colour;
         card.SetActive(false);

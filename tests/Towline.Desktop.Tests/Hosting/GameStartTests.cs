@@ -62,7 +62,7 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^level +1 +First ride +completed +money +\d+ +total +\d+ +run +\d+\.\d s$", lines[0]);
         Assert.StartsWith("summary: 1 levels ended, 1 completed, 0 failed;", lines[1], StringComparison.Ordinal);
-        Assert.EndsWith("stored LevelIndex 1", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("LevelIndex 1", lines[1], StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

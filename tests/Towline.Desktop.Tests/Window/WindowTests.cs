@@ -62,6 +62,23 @@ public sealed class WindowTests
         }
     }
 
+    [WindowInputFact]
+    public void WindowResize_KeepsInterfaceInside_AndIsRemembered()
+    {
+        var data = GameProcess.NewDataFolder();
+        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], data, null);
+        var display = game.WaitForLine("display ")["display ".Length..];
+        game.WaitForLine("layout 540x960");
+
+        Assert.Equal(1, XInput.ResizeWindows(display, 540, 960, 360, 800));
+
+        var resized = LayoutLine.Parse(game.WaitForLine("layout 360x800"));
+        Assert.Equal(0, game.WaitForExit());
+        foreach (var (name, (left, top, right, bottom)) in resized.Items)
+            Assert.True(left >= 0 && top >= 0 && right <= 360 && bottom <= 800, $"{name} at {left},{top}-{right},{bottom} leaves the 360x800 window");
+        Assert.Contains("\"Desktop.WindowSize\":\"360x800\"", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void StoredWindowSize_OpensWindowAtThatSize()
     {

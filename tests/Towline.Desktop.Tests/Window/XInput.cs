@@ -56,6 +56,28 @@ internal static partial class XInput
         });
     }
 
+    /// <summary>Resizes every top-level window of the given size, as a window manager would on a drag.</summary>
+    public static unsafe int ResizeWindows(string display, int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        var resized = 0;
+        WithDisplay(display, d =>
+        {
+            var root = XDefaultRootWindow(d);
+            if (XQueryTree(d, root, out _, out _, out var children, out var count) == 0) return;
+            for (var i = 0; i < count; i++)
+            {
+                var window = children[i];
+                if (XGetGeometry(d, window, out _, out _, out _, out var width, out var height, out _, out _) == 0) continue;
+                if (width != fromWidth || height != fromHeight) continue;
+                _ = XResizeWindow(d, window, (uint)toWidth, (uint)toHeight);
+                resized++;
+            }
+            if (children != null) _ = XFree(children);
+            _ = XFlush(d);
+        });
+        return resized;
+    }
+
     private static void WithDisplay(string display, Action<IntPtr> act)
     {
         var d = XOpenDisplay(display);
@@ -81,6 +103,21 @@ internal static partial class XInput
 
     [LibraryImport(X11)]
     private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport(X11)]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static unsafe partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+
+    [LibraryImport(X11)]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+    [LibraryImport(X11)]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+
+    [LibraryImport(X11)]
+    private static unsafe partial int XFree(void* data);
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);

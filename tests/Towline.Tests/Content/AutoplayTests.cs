@@ -1,5 +1,6 @@
+using System.Text.Json.Nodes;
+using Towline.Autoplay;
 using Towline.Content.Levels;
-using Towline.Content.Play;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -8,7 +9,7 @@ using Towline.Tests.Harness;
 
 namespace Towline.Tests.Content;
 
-/// <summary>The bot on the shipped levels, through the real pointer and the composed game, at 60 frames a second.</summary>
+/// <summary>The autoplay bot on the shipped levels, through the real pointer and the composed game, at 60 frames a second.</summary>
 public sealed class AutoplayTests
 {
     private const int MaxFrames = 60 * 200;
@@ -21,8 +22,8 @@ public sealed class AutoplayTests
         Assert.Equal([true, true], run.Ended.ConvertAll(e => e.Completed));
         Assert.Equal(["Splash", "Take off"], run.Ended.ConvertAll(e => e.Template));
         Assert.Equal(3, run.Save.LevelIndex);
-        Assert.Contains("\"kind\":\"vehicle\",\"template\":\"Boat\"", run.Trace, StringComparison.Ordinal);
-        Assert.Contains("\"kind\":\"vehicle\",\"template\":\"Airplane\"", run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"to\":\"Boat\"", run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"to\":\"Airplane\"", run.Trace, StringComparison.Ordinal);
         Assert.DoesNotContain("\"amount\":-", run.Trace, StringComparison.Ordinal);
         // Level lengths are tuned for runs of 35 to 60 seconds.
         Assert.All(run.Ended, e => Assert.InRange(e.RunSeconds, 35, 60));
@@ -46,7 +47,7 @@ public sealed class AutoplayTests
 
         Assert.Equal(first.Trace, second.Trace);
         Assert.Contains("{\"frame\":0,\"kind\":\"event\",\"name\":\"OnStart\"}", first.Trace, StringComparison.Ordinal);
-        Assert.Contains("\"kind\":\"level\",\"levelIndex\":5,\"sortIndex\":5,\"template\":\"Barriers\"", first.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"kind\":\"level\",\"number\":6,\"template\":\"Barriers\"", first.Trace, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -55,31 +56,45 @@ public sealed class AutoplayTests
         var run = Play(startLevel: 8, levels: 1);
 
         Assert.Equal(9, run.Ended[0].Number);
-        Assert.Contains("\"kind\":\"level\",\"levelIndex\":8,", run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"kind\":\"level\",\"number\":9,", run.Trace, StringComparison.Ordinal);
         Assert.Equal(9, run.Save.LevelIndex);
     }
 
-    private static PlayedRun Play(int startLevel, int levels)
+    [Fact]
+    public void Bot_AfterAFailedRun_TapsRestartAndPlaysTheSameLevelAgain()
     {
-        GameHarness.StartAsAFreshProcess();
-        var content = ContentLoader.Load(ContentFixture.ShippedFolder);
-        var scene = new GameScene();
-        var store = new PreferenceStore();
-        var loop = new FrameLoop(scene, store);
-        var trace = new StringWriter();
-        var options = new GameOptions { StartLevel = startLevel, LevelLimit = levels, Autoplay = true };
-        var session = new PlaySession(scene, content.Config!, store, options, TextWriter.Null, trace);
-        for (var frame = 0; frame < MaxFrames && !session.IsFinished; frame++)
+        using var fixture = new ContentFixture();
+        // A barrier across the whole road: no lane gets past it.
+        fixture.Edit("levels/01-first-ride.json", level =>
         {
-            session.BeforeFrame();
-            loop.Tick(1f / 60f);
-            session.AfterFrame();
-            GameHarness.ThrowOnLoggedError();
-        }
-        session.Finish();
-        Assert.True(session.IsFinished, $"the bot ended {session.EndedLevels.Count} of {levels} levels in {MaxFrames} frames");
-        return new PlayedRun([.. session.EndedLevels], ServiceLocator.SaveSystem!.GetSaveData, trace.ToString());
+            var elements = level["Elements"]!.AsArray();
+            var at = 0;
+            while (elements[at]!["X"]!.GetValue<float>() < 60) at++;
+            elements.Insert(at, new JsonObject { ["Kind"] = "Crash", ["X"] = 60, ["Z"] = 0, ["Width"] = 6 });
+        });
+
+        var run = Play(startLevel: 0, levels: 2, fixture.Folder);
+
+        Assert.Equal([false, false], run.Ended.ConvertAll(e => e.Completed));
+        Assert.Equal([1, 1], run.Ended.ConvertAll(e => e.Number));
+        Assert.Contains("\"name\":\"OnRestart\"", run.Trace, StringComparison.Ordinal);
+        Assert.Equal(0, run.Save.LevelIndex);
     }
 
-    private sealed record PlayedRun(List<LevelEnd> Ended, SaveData Save, string Trace);
+    private static PlayedRun Play(int startLevel, int levels, string? folder = null)
+    {
+        GameHarness.StartAsAFreshProcess();
+        var content = ContentLoader.Load(folder ?? ContentFixture.ShippedFolder);
+        var store = new PreferenceStore();
+        var loop = new FrameLoop(new GameScene(), store);
+        var trace = new StringWriter();
+        var options = new SessionOptions { StartLevelIndex = startLevel, LevelLimit = levels, Autoplay = true, Trace = trace };
+        var session = new GameSession(loop, content.Config!, store, options);
+        session.RunHeadless(MaxFrames);
+        GameHarness.ThrowOnLoggedError();
+        Assert.True(session.IsFinished, $"the bot ended {session.Results.Count} of {levels} levels in {MaxFrames} frames");
+        return new PlayedRun([.. session.Results], ServiceLocator.SaveSystem!.GetSaveData, trace.ToString());
+    }
+
+    private sealed record PlayedRun(List<LevelResult> Ended, SaveData Save, string Trace);
 }

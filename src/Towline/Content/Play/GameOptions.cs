@@ -19,7 +19,4 @@ public sealed class GameOptions
 
     /// <summary>Write one JSON line per game event, level build, vehicle swap and pickup taken to this file.</summary>
     public string? TracePath { get; set; }
-
-    /// <summary>Print one line per ended level and a summary (the headless run does).</summary>
-    public bool Report { get; set; }
 }

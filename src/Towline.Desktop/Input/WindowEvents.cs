@@ -3,12 +3,18 @@ using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Input;
 
-/// <summary>The host's own keys, gathered over every poll of a frame and taken once.</summary>
-internal sealed class HostKeys
+/// <summary>
+/// The host's own keys and the window's resizes, gathered over every poll of a frame and taken once
+/// (each poll forgets what the one before it saw).
+/// </summary>
+internal sealed class WindowEvents
 {
+    private bool _resized;
     private bool _fullscreen;
     private bool _overlay;
     private bool _escape;
+    private bool _debugPanel;
+    private bool _mute;
 
     public void Sample()
     {
@@ -16,11 +22,18 @@ internal sealed class HostKeys
         _fullscreen |= IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter));
         _overlay |= IsKeyPressed(KeyboardKey.F3);
         _escape |= IsKeyPressed(KeyboardKey.Escape);
+        _debugPanel |= IsKeyPressed(KeyboardKey.F1);
+        _mute |= IsKeyPressed(KeyboardKey.M);
+        _resized |= IsWindowResized();
     }
+
+    public bool TakeResized() => Take(ref _resized);
 
     public bool TakeFullscreen() => Take(ref _fullscreen);
     public bool TakeOverlay() => Take(ref _overlay);
     public bool TakeEscape() => Take(ref _escape);
+    public bool TakeDebugPanel() => Take(ref _debugPanel);
+    public bool TakeMute() => Take(ref _mute);
 
     private static bool Take(ref bool flag)
     {
