@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Towline.Content.Levels;
-using Towline.Content.Play;
+using Towline.Autoplay;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -16,15 +16,14 @@ namespace Towline.Bench;
 /// </summary>
 internal static class LevelPlayScenario
 {
-    private const float FrameDelta = 1f / 60;
     private const int WarmupFrames = 6000;
     private const int Frames = 20000;
 
     public static void Run()
     {
-        var session = Start(out var loop);
+        var session = Start();
         var levelCreator = ServiceLocator.LevelCreator!;
-        for (var i = 0; i < WarmupFrames; i++) Frame(session, loop);
+        for (var i = 0; i < WarmupFrames; i++) Frame(session);
 
         var states = Enum.GetValues<GameState>();
         var times = new double[states.Length][];
@@ -40,7 +39,7 @@ internal static class LevelPlayScenario
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            Frame(session, loop);
+            Frame(session);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             all[i] = ms;
@@ -64,26 +63,20 @@ internal static class LevelPlayScenario
             Console.WriteLine($"level-play {states[s]}: frames={counts[s]} median_ms={times[s][counts[s] / 2]:F4} p99_ms={times[s][counts[s] * 99 / 100]:F4} alloc_bytes_per_frame={(double)bytes[s] / counts[s]:F1} allocating_frames={allocating[s]}");
         }
         Array.Sort(all);
-        Console.WriteLine($"level-play (every frame, rebuilds too): frames={Frames} median_ms={all[Frames / 2]:F4} p99_ms={all[Frames * 99 / 100]:F4} alloc_bytes_per_frame={(double)allBytes / Frames:F1} levels_ended={session.EndedLevels.Count}");
+        Console.WriteLine($"level-play (every frame, rebuilds too): frames={Frames} median_ms={all[Frames / 2]:F4} p99_ms={all[Frames * 99 / 100]:F4} alloc_bytes_per_frame={(double)allBytes / Frames:F1} levels_ended={session.Results.Count}");
     }
 
     /// <summary>The composed game on the shipped content, with the bot playing.</summary>
-    public static PlaySession Start(out FrameLoop loop)
+    public static GameSession Start()
     {
         var content = ContentLoader.Load(ContentFolder());
         if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
         var scene = new GameScene();
         var store = new PreferenceStore();
-        loop = new FrameLoop(scene, store);
-        return new PlaySession(scene, content.Config!, store, new GameOptions { Autoplay = true }, TextWriter.Null, null);
+        return new GameSession(new FrameLoop(scene, store), content.Config!, store, new SessionOptions { Autoplay = true });
     }
 
-    public static void Frame(PlaySession session, FrameLoop loop)
-    {
-        session.BeforeFrame();
-        loop.Tick(FrameDelta);
-        session.AfterFrame();
-    }
+    public static void Frame(GameSession session) => session.Tick(GameSession.FrameSeconds);
 
     /// <summary>The repository's content folder, found upwards from the program.</summary>
     private static string ContentFolder()

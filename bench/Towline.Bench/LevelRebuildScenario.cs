@@ -16,8 +16,8 @@ internal static class LevelRebuildScenario
 
     public static void Run()
     {
-        var session = LevelPlayScenario.Start(out var loop);
-        for (var i = 0; i < 10; i++) LevelPlayScenario.Frame(session, loop);
+        var session = LevelPlayScenario.Start();
+        for (var i = 0; i < 10; i++) LevelPlayScenario.Frame(session);
         var creator = ServiceLocator.LevelCreator!;
         var save = ServiceLocator.SaveSystem!.GetSaveData;
         var levels = ServiceLocator.Config!.LevelPrefabs;
@@ -48,7 +48,7 @@ internal static class LevelRebuildScenario
                 var start = Stopwatch.GetTimestamp();
                 creator.CreateLevel();
                 var built = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                LevelPlayScenario.Frame(session, loop);
+                LevelPlayScenario.Frame(session);
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (round < 0) continue;
                 build[level][round] = built;
