@@ -25,12 +25,23 @@ public static class QuickBench
         ["compose"] = GameScenario.CreateCompose,
     };
 
+    /// <summary>Scenarios that measure and print their own figures (by game state, by level).</summary>
+    private static readonly Dictionary<string, Action> Reports = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["level-play"] = LevelPlayScenario.Run,
+        ["level-rebuild"] = LevelRebuildScenario.Run,
+    };
+
     public static int Run(string name)
     {
         foreach (var (key, create) in Scenarios)
         {
             if (name != "all" && !string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;
             Measure(key, create());
+        }
+        foreach (var (key, report) in Reports)
+        {
+            if (name == "all" || string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) report();
         }
         return 0;
     }

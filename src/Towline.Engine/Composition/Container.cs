@@ -17,8 +17,9 @@ public sealed class Container
     private readonly GameScene _scene;
     private readonly Dictionary<Type, Binding> _bindings = new();
     private readonly List<Binding> _registrations = new();
-    // false while Construct gathers its parameters, true once it has run.
-    private readonly Dictionary<object, bool> _injected = new(ReferenceEqualityComparer.Instance);
+    // Plain instances whose Construct has begun. Components keep that mark themselves: held here, every
+    // copied level would stay reachable long after it was destroyed.
+    private readonly HashSet<object> _injected = new(ReferenceEqualityComparer.Instance);
     private readonly List<Type> _requests = new();
     private bool _composed;
 
@@ -26,7 +27,7 @@ public sealed class Container
     {
         _scene = scene;
         _bindings.Add(typeof(Container), new Binding(typeof(Container), this));
-        _injected.Add(this, true);
+        _injected.Add(this);
     }
 
     public GameScene Scene => _scene;
@@ -54,7 +55,8 @@ public sealed class Container
     {
         ArgumentNullException.ThrowIfNull(instance);
         var binding = new Binding(typeof(T), instance);
-        if (!_bindings.ContainsKey(typeof(T))) _registrations.Add(binding);
+        if (_bindings.TryGetValue(typeof(T), out var replaced)) _registrations[_registrations.IndexOf(replaced)] = binding;
+        else _registrations.Add(binding);
         _bindings[typeof(T)] = binding;
     }
 
@@ -131,16 +133,18 @@ public sealed class Container
 
     private void InjectOnce(object target)
     {
-        if (_injected.ContainsKey(target)) return;
+        if (!BeginInjection(target)) return;
         var plan = InjectionPlan.Of(target.GetType());
-        if (plan.Construct is null)
-        {
-            _injected.Add(target, true);
-            return;
-        }
-        _injected.Add(target, false);
-        plan.CallConstruct(target, ResolveAll(plan.ConstructParameters));
-        _injected[target] = true;
+        if (plan.Construct is not null) plan.CallConstruct(target, ResolveAll(plan.ConstructParameters));
+    }
+
+    /// <summary>Marks <paramref name="target"/> as begun; false if it already was.</summary>
+    private bool BeginInjection(object target)
+    {
+        if (target is not Component component) return _injected.Add(target);
+        if (component.HasBegunInjection) return false;
+        component.HasBegunInjection = true;
+        return true;
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public abstract class Component
     internal bool IsDestroyed;
     internal bool PendingFirstFrame;
 
+    /// <summary>The container has begun this component's <c>Construct</c> (kept here, so no list of the container holds destroyed components).</summary>
+    internal bool HasBegunInjection;
+
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Towline.Engine.Composition;
 using Towline.Engine.Scene;
 
@@ -131,6 +132,40 @@ public class ContainerTests
         Assert.True(first.IsAlive());
         Assert.True(second.IsAlive());
         Assert.Single(stage.Trace.Lines, "new Factory");
+    }
+
+    [Fact]
+    public void DestroyedCopies_ConstructedAndRebound_AreNotKeptReachableByTheContainer()
+    {
+        var stage = new Stage();
+        stage.Container.Compose(stage.Root);
+        var loop = new Engine.Timing.FrameLoop(stage.Scene);
+        var creator = stage.Container.Resolve<LevelCreator>();
+        var first = DestroyBoundPlayer(stage.Container);
+        var second = BuildAndDestroyPlayer(creator);
+        var current = creator.CreateLevel();
+        loop.Tick(1f / 60);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.IsAlive);
+        Assert.False(second.IsAlive);
+        Assert.Same(current, stage.Container.Resolve<Player>());
+    }
+
+    // These two are apart, so that no local or temporary of the test keeps a destroyed player reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DestroyBoundPlayer(Container container) => Destroyed(container.Resolve<Player>());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BuildAndDestroyPlayer(LevelCreator creator) => Destroyed(creator.CreateLevel());
+
+    private static WeakReference Destroyed(Player player)
+    {
+        player.SceneObject.Destroy();
+        return new WeakReference(player);
     }
 
     private sealed class NeedsClock : Component

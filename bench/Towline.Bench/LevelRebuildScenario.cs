@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Towline.Core;
+using Towline.Engine.Scene;
+
+namespace Towline.Bench;
+
+/// <summary>
+/// Rebuilding each shipped level as the game does between runs: the old level with its player, vehicle and
+/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. Timed
+/// alone and with the frame that follows it (the new objects' first frames and first step). The live heap
+/// after a full collection, before and after all Rounds, shows whether destroyed levels are let go.
+/// </summary>
+internal static class LevelRebuildScenario
+{
+    private const int Rounds = 60;
+
+    public static void Run()
+    {
+        var session = LevelPlayScenario.Start();
+        for (var i = 0; i < 10; i++) LevelPlayScenario.Frame(session);
+        var creator = ServiceLocator.LevelCreator!;
+        var save = ServiceLocator.SaveSystem!.GetSaveData;
+        var levels = ServiceLocator.Config!.LevelPrefabs;
+        var build = new double[levels.Count][];
+        var frame = new double[levels.Count][];
+        var objects = new int[levels.Count];
+        var bytes = new long[levels.Count];
+        for (var level = 0; level < levels.Count; level++)
+        {
+            build[level] = new double[Rounds];
+            frame[level] = new double[Rounds];
+        }
+        long heapBefore = 0;
+        var collections = 0;
+        var paused = TimeSpan.Zero;
+        for (var round = -5; round < Rounds; round++)
+        {
+            if (round == 0)
+            {
+                heapBefore = GC.GetTotalMemory(forceFullCollection: true);
+                collections = GC.CollectionCount(0);
+                paused = GC.GetTotalPauseDuration();
+            }
+            for (var level = 0; level < levels.Count; level++)
+            {
+                save.LevelSortIndex = level;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                creator.CreateLevel();
+                var built = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                LevelPlayScenario.Frame(session);
+                var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (round < 0) continue;
+                build[level][round] = built;
+                frame[level][round] = total;
+                bytes[level] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                objects[level] = Count(creator.CurrentLevel!.SceneObject);
+            }
+        }
+        for (var level = 0; level < levels.Count; level++)
+        {
+            Array.Sort(build[level]);
+            Array.Sort(frame[level]);
+            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
+        }
+        var pause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        var count = GC.CollectionCount(0) - collections;
+        Console.WriteLine($"level-rebuild: {Rounds * levels.Count} rebuilds, {count} collections, gc_pause_total_ms={pause:F1}; live heap {heapBefore / 1024} kb before, {GC.GetTotalMemory(forceFullCollection: true) / 1024} kb after");
+    }
+
+    private static int Count(SceneObject root)
+    {
+        var count = 1;
+        for (var i = 0; i < root.Transform.ChildCount; i++) count += Count(root.Transform.GetChild(i).SceneObject);
+        return count;
+    }
+}
