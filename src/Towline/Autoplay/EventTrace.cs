@@ -6,7 +6,11 @@ namespace Towline.Autoplay;
 /// <summary>
 /// Writes the trace: one compact JSON object a line, each stamped with the frame it happened in. Only
 /// game state goes in (no wall clock, no addresses), so one seed and one input give one file, byte for
-/// byte. A line is built only when something happens.
+/// byte. A line is built only when something happens. The kinds:
+/// <c>{"frame":0,"kind":"event","name":"OnStart"}</c> for every game event raised;
+/// <c>{"frame":0,"kind":"level","number":1,"template":"First ride","vehicle":"Banger"}</c> when a level is built;
+/// <c>{"frame":767,"kind":"vehicle","from":"Banger","to":"Boat","x":116}</c> when the towing vehicle changes;
+/// <c>{"frame":221,"kind":"pickup","amount":20,"x":30,"z":2,"money":20}</c> when a pickup is taken (money: the saved total after it).
 /// </summary>
 public sealed class EventTrace(TextWriter writer)
 {

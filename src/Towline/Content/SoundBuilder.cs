@@ -18,7 +18,7 @@ public static class SoundBuilder
         var element = InterfaceElement.Create(canvas, "SoundButton", Vector2.Zero, new Vector2(210f, 76f));
         var rect = element.GetComponent<RectTransform>()!;
         rect.SetAnchors(Vector2.One, Vector2.One);
-        rect.AnchoredPosition = new Vector2(-140f, -220f);
+        rect.AnchoredPosition = new Vector2(-130f, -350f);
         var background = element.AddComponent<Image>();
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = Rgba.Of(0f, 0f, 0f, 0.35f);

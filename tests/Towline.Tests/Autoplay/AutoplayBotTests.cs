@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Towline.Autoplay;
 using Towline.Core;
@@ -57,6 +58,37 @@ public class AutoplayBotTests
         var nextStart = Frames(lines, "OnStart")[1];
         var shownAndSettled = (fixture.Config.TimeToShowFinishUI / 1000.0 + 0.35) * 60;
         Assert.True(nextStart - completed > shownAndSettled, $"next level tapped {nextStart - completed} frames after the completion");
+    }
+
+    /// <summary>
+    /// Looking back up the road the screen shows the road mirrored; the bot reads the drag off the camera,
+    /// so it still steers the right way.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bot_WhicheverWayTheCameraFaces_SteersOntoTheGoodPickupsOnly(bool lookingBack)
+    {
+        var fixture = new AutoplayFixture().Level("Sides", (track, level) =>
+        {
+            track.AddPickup(level, 30, 2, "+20");
+            track.AddPickup(level, 30, -2, "-20");
+            track.AddPickup(level, 60, -2, "+30");
+            track.AddPickup(level, 60, 2, "-30");
+            track.AddFinish(level, 100, 5);
+        });
+        var trace = new StringWriter();
+        var session = fixture.Session(levels: 1, trace: trace);
+        if (lookingBack)
+        {
+            session.Parts.CameraController._offsetCameraPosition = new Vector3(14, 6.5f, 0);
+            session.Parts.Camera.Transform.EulerAngles = new Vector3(32, -90, 0);
+        }
+
+        session.RunHeadless(MaxFrames);
+
+        Assert.True(session.Results[0].Completed);
+        Assert.Equal([20, 30], Values(Parse(trace.ToString()), "pickup", "amount"));
     }
 
     [Fact]
