@@ -17,6 +17,9 @@ internal sealed class HostOptions
 
     public bool Bench { get; set; }
 
+    /// <summary>Tick the game a fixed 1/60 s a frame in the window, as the headless run does.</summary>
+    public bool FixedFrames { get; set; }
+
     /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
     public string? TestScene { get; set; }
 

@@ -75,7 +75,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var held = IsHeld();
-                if (!held) game.Tick(GetFrameTime());
+                if (!held) game.Tick(options.FixedFrames ? HeadlessHost.FrameSeconds : GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void TryParse_EveryFlag_SetsItsOption()
     {
         var ok = CommandLine.TryParse(
-            ["--data-dir", "/tmp/d", "--seed", "-42", "--headless", "--frames", "12", "--screenshot", "shot.png", "--bench", "--test-scene", "red-cube"],
+            ["--data-dir", "/tmp/d", "--seed", "-42", "--headless", "--frames", "12", "--screenshot", "shot.png", "--bench", "--fixed-frames", "--test-scene", "red-cube"],
             out var options, out var error);
 
         Assert.True(ok, error);
@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         Assert.Equal(12, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.True(options.Bench);
+        Assert.True(options.FixedFrames);
         Assert.Equal("red-cube", options.TestScene);
     }
 
