@@ -14,22 +14,25 @@ internal static class GameLaunch
     /// <summary>Exit code of a start refused because the content has faults.</summary>
     public const int ContentExitCode = 2;
 
-    /// <summary>Checks and builds the content; on faults writes one line per fault to <paramref name="error"/> and returns null.</summary>
+    /// <summary>
+    /// Checks the content, then starts building it on another thread, so the build overlaps opening the window;
+    /// the game made waits for it. On faults writes one line per fault to <paramref name="error"/> and returns null.
+    /// </summary>
     public static GameFactory? Prepare(HostOptions options, TextWriter output, TextWriter error)
     {
         var game = options.Game;
         var folder = game.ContentFolder ?? ContentLoader.DefaultFolder;
-        var content = ContentLoader.Load(folder);
-        if (!content.IsValid)
+        var faults = new List<ContentFault>();
+        var definition = ContentLoader.Check(folder, faults, out var levels);
+        if (definition is null || faults.Count > 0)
         {
-            foreach (var fault in content.Faults) error.WriteLine($"towline: {fault}");
-            error.WriteLine($"towline: the content in {folder} has {content.Faults.Count} fault(s); not starting");
+            foreach (var fault in faults) error.WriteLine($"towline: {fault}");
+            error.WriteLine($"towline: the content in {folder} has {faults.Count} fault(s); not starting");
             return null;
         }
-        var config = content.Config!;
-        if (game.Preview is { } preview && preview > config.LevelPrefabs.Count)
+        if (game.Preview is { } preview && preview > levels.Count)
         {
-            error.WriteLine($"towline: --preview {preview}: there are only {config.LevelPrefabs.Count} levels");
+            error.WriteLine($"towline: --preview {preview}: there are only {levels.Count} levels");
             return null;
         }
         TextWriter? trace = null;
@@ -45,8 +48,10 @@ internal static class GameLaunch
                 return null;
             }
         }
+        var build = Task.Run(() => ContentLoader.Build(definition, levels));
         return (_, preferences) =>
         {
+            var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)

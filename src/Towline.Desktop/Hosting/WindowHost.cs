@@ -28,9 +28,10 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     public int Run(GameFactory createGame)
     {
-        var fontPath = FontLibrary.FindSystemFontAsync();
-        var (width, height) = WindowSizePreference.Load(preferences);
+        // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var systemFont = FontLibrary.RasteriseSystemFontAsync();
+        var (width, height) = WindowSizePreference.Load(preferences);
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(width, height, "Towline");
@@ -39,7 +40,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         SetTargetFPS(0);
         try
         {
-            return RunWindow(createGame, fontPath.GetAwaiter().GetResult());
+            return RunWindow(createGame, systemFont.GetAwaiter().GetResult());
         }
         finally
         {
@@ -48,14 +49,15 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         }
     }
 
-    private int RunWindow(GameFactory createGame, string? fontPath)
+    private int RunWindow(GameFactory createGame, RasterisedFont? systemFont)
     {
-        var game = createGame(options, preferences);
-        var scene = game.Scene;
-        var font = FontLibrary.LoadInterfaceFont(fontPath);
+        // The GPU side first: the content may still be building on another thread meanwhile.
+        var font = FontLibrary.LoadInterfaceFont(systemFont);
         var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
+        var game = createGame(options, preferences);
+        var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();

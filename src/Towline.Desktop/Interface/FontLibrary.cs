@@ -12,27 +12,65 @@ internal static class FontLibrary
 {
     public const int LoadSize = 96;
 
-    /// <summary>Asks fontconfig on another thread, so the question overlaps opening the window.</summary>
-    public static Task<string?> FindSystemFontAsync() => Task.Run(FindSystemFont);
+    /// <summary>Space between glyphs in the atlas, as raylib leaves it for TTF fonts.</summary>
+    private const int AtlasPadding = 4;
 
-    /// <summary>Loads the font at <paramref name="path"/> (from <see cref="FindSystemFontAsync"/>); needs the window open.</summary>
-    public static Font LoadInterfaceFont(string? path)
+    /// <summary>
+    /// Asks fontconfig and rasterises the font on another thread, mipmaps too (the GPU makes them slowly
+    /// without a graphics card), so all of it overlaps opening the window. Null when there is no system font.
+    /// </summary>
+    public static Task<RasterisedFont?> RasteriseSystemFontAsync() => Task.Run(() => FindSystemFont() is { } path ? Rasterise(path) : (RasterisedFont?)null);
+
+    /// <summary>Puts the font from <see cref="RasteriseSystemFontAsync"/> on the GPU; needs the window open.</summary>
+    public static Font LoadInterfaceFont(RasterisedFont? rasterised)
     {
-        if (path is null) return GetFontDefault();
+        if (rasterised is not { } raster) return GetFontDefault();
+        var font = raster.Font;
+        if (font.GlyphCount > 0)
+        {
+            font.Texture = LoadTextureFromImage(raster.Atlas);
+            UnloadImage(raster.Atlas);
+        }
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Console.Error.WriteLine($"towline: the font {raster.Path} could not be loaded; using the built-in font");
+            return GetFontDefault();
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>What raylib's own TTF loading does short of the upload: glyphs, atlas, each glyph's image cut from it.</summary>
+    private static unsafe RasterisedFont Rasterise(string path)
+    {
         var codepoints = new int[95 + 96];
         for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (var i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-        var font = LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        byte[] data;
+        try
         {
-            Console.Error.WriteLine($"towline: the font {path} could not be loaded; using the built-in font");
-            return GetFontDefault();
+            data = File.ReadAllBytes(path);
         }
-        var texture = font.Texture;
-        GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new RasterisedFont(path, default, default);
+        }
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = LoadFontData(file, data.Length, LoadSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null) return new RasterisedFont(path, default, default);
+            Rectangle* recs;
+            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, AtlasPadding, 0);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+            }
+            ImageMipmaps(&atlas);
+            var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = AtlasPadding, Glyphs = glyphs, Recs = recs };
+            return new RasterisedFont(path, font, atlas);
+        }
     }
 
     /// <summary>The file fontconfig picks for a bold sans-serif, or null without fontconfig or a TTF.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Towline.Engine.Rendering;
 
 namespace Towline.Content;
@@ -17,6 +18,7 @@ internal sealed class MeshComposer
     public int VertexCount => _vertices.Count;
 
     /// <summary>Adds <paramref name="part"/> scaled, then turned, then moved to <paramref name="position"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshComposer Add(Mesh part, Vector4 color, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var first = _vertices.Count;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Towline.Core;
 
 namespace Towline.Content.Levels;
 
@@ -21,8 +22,14 @@ public static class ContentLoader
         var faults = new List<ContentFault>();
         var definition = Check(folder, faults, out var levels);
         if (definition is null || faults.Count > 0) return new LoadedContent { Faults = faults };
-        return new LoadedContent { Faults = faults, Config = ContentBuilder.Build(definition, levels), Levels = levels };
+        return new LoadedContent { Faults = faults, Config = Build(definition, levels), Levels = levels };
     }
+
+    /// <summary>
+    /// Builds the configuration from files <see cref="Check"/> found without fault. It touches no scene and no
+    /// shared game state (each level's scenery has its own random), so it may run on another thread.
+    /// </summary>
+    public static Config Build(ConfigDefinition definition, IReadOnlyList<LevelDefinition> levels) => ContentBuilder.Build(definition, levels);
 
     /// <summary>Reads and checks every file without building anything.</summary>
     public static ConfigDefinition? Check(string folder, List<ContentFault> faults, out List<LevelDefinition> levels)
