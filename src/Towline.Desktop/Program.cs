@@ -24,6 +24,8 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
+        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
@@ -37,7 +39,7 @@ internal static class Program
             if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
             createGame = game;
         }
-        var preferences = new PreferenceStore(DataFolder.Resolve(options.DataDirectory));
+        var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
             ? new HeadlessHost(options, preferences).Run(createGame)

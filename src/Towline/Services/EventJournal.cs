@@ -23,9 +23,9 @@ public sealed class EventJournal
     /// <summary>Every line written by this journal since it was made.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    public void Append<T>(T record)
+    public void Append(JournalEntry entry)
     {
-        var line = JsonSerializer.Serialize(record);
+        var line = JsonSerializer.Serialize(entry, JournalJson.Default.JournalEntry);
         _lines.Add(line);
         if (_path is null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
