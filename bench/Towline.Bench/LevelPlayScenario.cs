@@ -24,6 +24,7 @@ internal static class LevelPlayScenario
         var session = Start();
         var levelCreator = ServiceLocator.LevelCreator!;
         for (var i = 0; i < WarmupFrames; i++) Frame(session);
+        var heapBefore = GC.GetTotalMemory(forceFullCollection: true);
 
         var states = Enum.GetValues<GameState>();
         var times = new double[states.Length][];
@@ -63,7 +64,7 @@ internal static class LevelPlayScenario
             Console.WriteLine($"level-play {states[s]}: frames={counts[s]} median_ms={times[s][counts[s] / 2]:F4} p99_ms={times[s][counts[s] * 99 / 100]:F4} alloc_bytes_per_frame={(double)bytes[s] / counts[s]:F1} allocating_frames={allocating[s]}");
         }
         Array.Sort(all);
-        Console.WriteLine($"level-play (every frame, rebuilds too): frames={Frames} median_ms={all[Frames / 2]:F4} p99_ms={all[Frames * 99 / 100]:F4} alloc_bytes_per_frame={(double)allBytes / Frames:F1} levels_ended={session.Results.Count}");
+        Console.WriteLine($"level-play (every frame, rebuilds too): frames={Frames} median_ms={all[Frames / 2]:F4} p99_ms={all[Frames * 99 / 100]:F4} alloc_bytes_per_frame={(double)allBytes / Frames:F1} levels_ended={session.Results.Count} live_heap_kb_before={heapBefore / 1024} after={GC.GetTotalMemory(forceFullCollection: true) / 1024}");
     }
 
     /// <summary>The composed game on the shipped content, with the bot playing.</summary>

@@ -10,4 +10,10 @@ public sealed class Image : InterfaceVisual
 
     /// <summary>Width of a ring's band as a share of its radius (0..1).</summary>
     public float RingThickness = 0.2f;
+
+    /// <summary>
+    /// How opaque the shape's own artwork is (0..1), like a half-transparent picture: it multiplies the
+    /// colour's alpha, so a fade of the colour to alpha 1 ends at this opacity.
+    /// </summary>
+    public float ArtworkOpacity = 1f;
 }

@@ -140,7 +140,11 @@ public sealed class InterfaceSystem
         var transform = visual.Transform;
         var scale = transform.LossyScale;
         var color = visual.Color;
-        if (visual is Image && visual.GetComponent<Button>() is { } button) color *= button.Tint;
+        if (visual is Image image)
+        {
+            color.W *= image.ArtworkOpacity;
+            if (image.GetComponent<Button>() is { } button) color *= button.Tint;
+        }
         // Screen-space interface turns about the screen's normal only; z of the turn is the angle.
         var up = transform.Up;
         var rotation = MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);

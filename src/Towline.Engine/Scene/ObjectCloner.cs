@@ -14,13 +14,28 @@ internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, CopyPlan> Plans = new();
 
+    // The maps of the last copy, kept with their capacity for the next: a level copy fills them with
+    // hundreds of entries, and growing them afresh each time was a third of what a rebuild allocated.
+    // Per thread, since content may be built beside the game; taken while in use.
+    [ThreadStatic] private static CloneContext? _spareContext;
+
     public static SceneObject Clone(SceneObject template, out bool rootActiveSelf)
     {
-        var context = new CloneContext();
-        var copy = CopyTree(template, context);
-        foreach (var (source, target) in context.ComponentPairs) PlanFor(source.GetType()).Copy(source, target, context);
-        rootActiveSelf = template.ActiveSelf;
-        return copy;
+        var context = _spareContext ?? new CloneContext();
+        _spareContext = null;
+        try
+        {
+            var copy = CopyTree(template, context);
+            foreach (var (source, target) in context.ComponentPairs) PlanFor(source.GetType()).Copy(source, target, context);
+            rootActiveSelf = template.ActiveSelf;
+            return copy;
+        }
+        finally
+        {
+            // Cleared, so that the spare holds no object of this copy or of its template.
+            context.Clear();
+            _spareContext = context;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, CloneContext context)
@@ -67,6 +82,14 @@ internal static class ObjectCloner
         public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component Source, Component Target)> ComponentPairs = new();
         private readonly Dictionary<object, object> _records = new(ReferenceEqualityComparer.Instance);
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Components.Clear();
+            ComponentPairs.Clear();
+            _records.Clear();
+        }
 
         /// <summary>The copy of any field value, by the rules above.</summary>
         public object? Copy(object? value)

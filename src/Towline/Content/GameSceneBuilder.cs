@@ -155,6 +155,8 @@ public static class GameSceneBuilder
         dimRect.AnchoredPosition = Vector2.Zero;
         var dimImage = dimmer.AddComponent<Image>();
         dimImage.Color = DimColour;
+        // The dimmer fades its colour to full alpha; its artwork is only half opaque, so the run stays visible behind.
+        dimImage.ArtworkOpacity = 0.6f;
         var fader = dimmer.AddComponent<DimedFader>();
         fader.image = dimImage;
         fader.timeAnimate = 0.3f;

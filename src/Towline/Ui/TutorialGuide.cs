@@ -6,7 +6,8 @@ namespace Towline.Ui;
 
 /// <summary>
 /// Shows the tutorial hand on the start screen until the player has steered once: the first drag
-/// during play hides it for good and saves that the tutorial is done.
+/// during play hides it for good and saves that the tutorial is done. A run that ends before that
+/// takes the hand away with it, so it never covers the end-of-run popups.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
@@ -22,6 +23,8 @@ public sealed class TutorialGuide : Component
         _config = ServiceLocator.Config!;
         _gameManager.OnStart += ShowUntilLearned;
         _gameManager.OnRestart += ShowUntilLearned;
+        _gameManager.OnComplete += Hide;
+        _gameManager.OnFailed += Hide;
         ShowOnceTheHandIsReady();
     }
 
@@ -30,6 +33,8 @@ public sealed class TutorialGuide : Component
         if (_gameManager is null) return;
         _gameManager.OnStart -= ShowUntilLearned;
         _gameManager.OnRestart -= ShowUntilLearned;
+        _gameManager.OnComplete -= Hide;
+        _gameManager.OnFailed -= Hide;
     }
 
     protected override void OnFrame()
@@ -47,6 +52,11 @@ public sealed class TutorialGuide : Component
     {
         await Wait.NextFrame();
         ShowUntilLearned();
+    }
+
+    private void Hide()
+    {
+        if (_tutorial!.IsTutorialActive) _tutorial.HideTutorial();
     }
 
     private void ShowUntilLearned()

@@ -131,6 +131,7 @@ public class CanvasLayoutTests
         button.Button.Transform.LocalScale = new Vector3(2, 2, 1);
         var image = button.Button.GetComponent<Image>()!;
         image.Color = Rgba.Of(1, 0.5f, 0, 1);
+        image.ArtworkOpacity = 0.5f;
         button.Button.Interactable = false;
         var items = new List<InterfaceDrawItem>();
 
@@ -140,6 +141,7 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector2(270 + 50, 480), item.Position);
         Assert.Equal(new Vector2(400, 160), item.Size);
         Assert.Equal(30f, item.RotationDegrees, 3);
-        Assert.Equal(image.Color * button.Button.DisabledTint, item.Color);
+        // The artwork's own opacity scales the alpha, then the button's tint applies.
+        Assert.Equal(Rgba.Of(1, 0.5f, 0, 0.5f) * button.Button.DisabledTint, item.Color);
     }
 }

@@ -22,6 +22,14 @@ public class TutorialGuideTests
         game.StepSeconds(1f);
         Assert.True(tutorial.IsTutorialActive);
 
+        // A run that ends before the first drag takes the hand with it; the restart brings it back.
+        game.GameManager.OnFailed?.Invoke();
+        Assert.False(tutorial.IsTutorialActive);
+        game.StepSeconds(game.Config.TimeToShowFinishUI / 1000f + 0.5f);
+        game.Tap(game.Parts.RestartLevelButton);
+        Assert.True(tutorial.IsTutorialActive);
+        game.Tap(game.Parts.StartPlayButton);
+
         var centre = new Vector2(game.Scene.Pointer.ScreenWidth / 2, game.Scene.Pointer.ScreenHeight / 2);
         game.Scene.Pointer.Write(true, true, false, centre);
         game.Step();
