@@ -65,7 +65,7 @@ public sealed class PreferenceStore
             var temp = _path + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, _values);
+                JsonSerializer.Serialize(stream, _values, PreferenceJson.Default.SortedDictionaryStringString);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
@@ -84,7 +84,7 @@ public sealed class PreferenceStore
         try
         {
             var text = File.ReadAllText(_path);
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(text)
+            var loaded = JsonSerializer.Deserialize(text, PreferenceJson.Default.DictionaryStringString)
                 ?? throw new JsonException("the file holds null");
             foreach (var (key, value) in loaded) _values[key] = value ?? "";
         }

@@ -10,10 +10,9 @@ internal static class ContentBuilder
     public static Config Build(ConfigDefinition definition, IReadOnlyList<LevelDefinition> levels)
     {
         var config = definition.Tuning;
-        config.AudioAssets = AudioContent.Build();
-        config.AudioAssets.Audio1.Volume = definition.MusicVolume;
-        config.AudioAssets.Audio2.Volume = definition.EffectVolume;
-        config.Player = RunnerTemplates.Character(config);
+        // The sound loops and the skater share nothing with the vehicles and levels: made alongside them.
+        var audio = Task.Run(AudioContent.Build);
+        var player = Task.Run(() => RunnerTemplates.Character(config));
         config.RopePrefab = RunnerTemplates.Rope();
 
         var vehicles = new Dictionary<string, Car>();
@@ -24,6 +23,10 @@ internal static class ContentBuilder
         var templates = new TrackTemplates(config, vehicles[TemplateCatalogue.Boat], vehicles[TemplateCatalogue.Airplane], road.Floor);
         var builder = new LevelTemplateBuilder(config, new TrackAuthoring(templates), road);
         foreach (var level in levels) config.LevelPrefabs.Add(builder.Build(level));
+        config.AudioAssets = audio.GetAwaiter().GetResult();
+        config.AudioAssets.Audio1.Volume = definition.MusicVolume;
+        config.AudioAssets.Audio2.Volume = definition.EffectVolume;
+        config.Player = player.GetAwaiter().GetResult();
         return config;
     }
 
