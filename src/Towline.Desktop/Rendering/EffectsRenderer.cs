@@ -1,8 +1,9 @@
 using System.Numerics;
+using EngineCamera = Towline.Engine.Rendering.Camera;
 using Raylib_cs;
+using Towline.Engine;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
-using EngineCamera = Towline.Engine.Rendering.Camera;
 
 namespace Towline.Desktop.Rendering;
 
@@ -89,7 +90,7 @@ internal sealed class EffectsRenderer
     {
         var side = Vector3.Cross(to - from, eye - from);
         var length = side.Length();
-        return length < 1e-6f ? Vector3.UnitY : side / length;
+        return length < 1e-6f ? Axis.Up : side / length;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

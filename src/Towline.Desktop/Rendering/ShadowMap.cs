@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Towline.Engine;
 
 namespace Towline.Desktop.Rendering;
 
@@ -40,7 +41,7 @@ internal sealed class ShadowMap
     /// <summary>Points the light's square at <paramref name="focus"/> along <paramref name="lightDirection"/>.</summary>
     public void Aim(Vector3 focus, Vector3 lightDirection)
     {
-        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Axis.Forward : Axis.Up;
         var turn = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
         var inLight = Vector3.Transform(focus, turn);
         var texelSize = 2f * _reach / Size;

@@ -30,7 +30,7 @@ internal static class SkaterPoses
         road.AddComponent(new MeshRenderer { Mesh = Primitives.Box(new Vector3(60, 0.5f, 6)), Material = new Material("Road", Rgba.Of(0.3f, 0.3f, 0.34f)) });
         road.AddComponent<BoxCollider>().Size = new Vector3(60, 0.5f, 6);
         var sun = scene.CreateObject("Sun");
-        sun.Transform.LookAt(new Vector3(0.4f, -1f, 0.5f), Vector3.UnitY);
+        sun.Transform.LookAt(new Vector3(0.4f, -1f, 0.5f), Axis.Up);
         sun.AddComponent<DirectionalLight>();
 
         var character = scene.Instantiate(CharacterPrefab.Build(config).SceneObject, null, Vector3.Zero, Euler.FromDegrees(0, 89, 0));
@@ -58,7 +58,7 @@ internal static class SkaterPoses
         if (name == TestSceneNames.SkaterRagdoll) focus = controller.Animator.GetBone(Engine.Animation.SkeletonBone.Chest)!.Position with { Y = 0.3f };
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = focus + new Vector3(4.2f, 1.1f, -3f);
-        camera.Transform.LookAt(focus, Vector3.UnitY);
+        camera.Transform.LookAt(focus, Axis.Up);
         camera.AddComponent(new Camera { FieldOfView = 40 });
     }
 

@@ -62,7 +62,7 @@ internal static class TestScenes
         GameRandom.Seed(7);
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(-10, 7, 0);
-        camera.Transform.LookAt(new Vector3(12, 0, 0), Vector3.UnitY);
+        camera.Transform.LookAt(new Vector3(12, 0, 0), Axis.Up);
         camera.AddComponent<Camera>();
         if (ride) camera.AddComponent<CameraRide>();
         AddSun(scene);
@@ -99,7 +99,7 @@ internal static class TestScenes
     {
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 4, -7);
-        camera.Transform.LookAt(new Vector3(0, 1, 0), Vector3.UnitY);
+        camera.Transform.LookAt(new Vector3(0, 1, 0), Axis.Up);
         camera.AddComponent<Camera>();
         AddSun(scene);
         var ground = scene.CreateObject("Ground");
@@ -190,7 +190,7 @@ internal static class TestScenes
     private static void AddSun(GameScene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.LookAt(new Vector3(0.4f, -1f, 0.5f), Vector3.UnitY);
+        sun.Transform.LookAt(new Vector3(0.4f, -1f, 0.5f), Axis.Up);
         sun.AddComponent<DirectionalLight>();
     }
 }

@@ -31,7 +31,7 @@ public static class TwoBoneIk
 
         var bend = Perpendicular(b - a, direction);
         if (bend.LengthSquared() < Epsilon) bend = Perpendicular(pole, direction);
-        if (bend.LengthSquared() < Epsilon) bend = Perpendicular(MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, direction);
+        if (bend.LengthSquared() < Epsilon) bend = Perpendicular(MathF.Abs(direction.Y) < 0.9f ? Axis.Up : Axis.Right, direction);
         bend = Vector3.Normalize(bend);
 
         var elbow = a + upperLength * (cosRoot * direction + sinRoot * bend);
@@ -51,7 +51,7 @@ public static class TwoBoneIk
         var dot = Vector3.Dot(f, t);
         if (dot < -1f + Epsilon)
         {
-            var axis = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, f);
+            var axis = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Axis.Right : Axis.Up, f);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var cross = Vector3.Cross(f, t);

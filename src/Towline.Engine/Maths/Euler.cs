@@ -47,7 +47,7 @@ public static class Euler
         if (r.LengthSquared() < 1e-12f)
         {
             // Looking straight along up: pick any right that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Axis.Right : Axis.Forward, f);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);

@@ -17,7 +17,7 @@ public abstract class Joint : Component
 {
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
-    private Vector3 _axis = Vector3.UnitX;
+    private Vector3 _axis = Towline.Engine.Axis.Right;
 
     [NotCloned]
     internal readonly List<Constraint> Constraints = new();

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
             physics.Step(Timing.GameClock.FixedDelta);
             physics.DispatchContacts();
         }
-        physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, AllLayers, out _);
+        physics.Raycast(new Vector3(0f, 5f, 0f), -Axis.Up, 10f, AllLayers, out _);
         crate.Destroy();
         zone.Destroy();
         floor.Destroy();

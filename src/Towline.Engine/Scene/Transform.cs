@@ -96,9 +96,9 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axis.Forward, Rotation);
+    public Vector3 Right => Vector3.Transform(Axis.Right, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -115,7 +115,7 @@ public sealed class Transform
     /// <summary>Turns local +z towards <paramref name="target"/>, local +x = up × forward.</summary>
     public void LookAt(Vector3 target, Vector3 up) => Rotation = Euler.LookRotation(target - Position, up);
 
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axis.Up);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

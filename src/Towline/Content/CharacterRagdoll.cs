@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Animation;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
@@ -50,7 +51,7 @@ internal static class CharacterRagdoll
             var joint = bone.AddComponent<RagdollJoint>();
             joint.ConnectedBody = bodies[IndexOf(parent)];
             joint.Anchor = Vector3.Zero;
-            joint.Axis = part.Bone is SkeletonBone.Chest or SkeletonBone.Head ? Vector3.UnitY : -Vector3.UnitY;
+            joint.Axis = part.Bone is SkeletonBone.Chest or SkeletonBone.Head ? Axis.Up : -Axis.Up;
             joint.SwingLimit = part.Swing;
             joint.TwistLimits = new JointLimits(-part.Twist, part.Twist);
         }

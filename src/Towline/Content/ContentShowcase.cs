@@ -118,7 +118,7 @@ public static class ContentShowcase
     {
         var eye = scene.CreateObject("Camera");
         eye.Transform.Position = position;
-        eye.Transform.LookAt(target, Vector3.UnitY);
+        eye.Transform.LookAt(target, Axis.Up);
         var camera = eye.AddComponent<Camera>();
         SceneDressing.Dress(world.SceneObject, camera);
     }

@@ -16,7 +16,7 @@ public static class SceneDressing
     {
         camera.BackgroundColor = Palette.Sky;
         var sun = parent.CreateChild("Sun");
-        sun.Transform.Rotation = Euler.LookRotation(SunDirection, Vector3.UnitY);
+        sun.Transform.Rotation = Euler.LookRotation(SunDirection, Axis.Up);
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = Rgba.FromBytes(255, 248, 232);
         light.Intensity = 1.05f;

@@ -38,7 +38,7 @@ public sealed class LevelPrefab : Component
     /// <summary>The level preview: the character at its spawn point and the first vehicle where the build would put it.</summary>
     protected override void OnDrawGizmos(GizmoDrawer gizmos)
     {
-        if (_character is not null) gizmos.DrawMesh(_character, PlayerSpawnPoint + Vector3.UnitY, Quaternion.Identity, Vector3.One);
+        if (_character is not null) gizmos.DrawMesh(_character, PlayerSpawnPoint + Axis.Up, Quaternion.Identity, Vector3.One);
 
         var rows = _config!.LevelProgress;
         if (CurrentLevelIndex < 0 || CurrentLevelIndex > rows.Count - 1)

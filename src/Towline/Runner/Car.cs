@@ -50,7 +50,7 @@ public class Car : Component
     {
         if (!_rb.UseGravity)
         {
-            _rb.Velocity = Vector3.UnitX * Speed * Clock.DeltaTime;
+            _rb.Velocity = Axis.Right * Speed * Clock.DeltaTime;
             return;
         }
 

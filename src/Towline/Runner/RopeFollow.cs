@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Scene;
 
 namespace Towline.Runner;
@@ -24,7 +25,7 @@ public class RopeFollow : Component
         var a = FollowTarget!.Position;
         var b = LookAtTarget!.Position;
         Transform.Position = (a + b) * 0.5f;
-        Transform.LookAt(b, Vector3.UnitY);
+        Transform.LookAt(b, Axis.Up);
         Transform.LocalScale = new Vector3(_ropeWidth, _ropeWidth, Vector3.Distance(a, b) * 0.5f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Towline.Core;
+using Towline.Engine;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Track;
@@ -26,7 +27,7 @@ public sealed class LevelHud : Component
     private LevelPrefab? _level;
     private Vector3 _spawn;
     private Vector3 _finish;
-    private Vector3 _forward = Vector3.UnitX;
+    private Vector3 _forward = Axis.Right;
     private bool _hasFinish;
     private int _levelNumber;
     private float _progress = -1;

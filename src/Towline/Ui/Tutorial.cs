@@ -159,7 +159,7 @@ public sealed class Tutorial : Component
 
     private void PointToUiHandAnimate(Transform target, int zRotate, float moveDistance)
     {
-        var away = Vector3.Transform(-Vector3.UnitY, Euler.FromDegrees(0, 0, zRotate));
+        var away = Vector3.Transform(-Axis.Up, Euler.FromDegrees(0, 0, zRotate));
         var hand = _handUi!;
         hand.MoveTo(target.Position + away * moveDistance, 1f).SetEase(Ease.OutSine).OnComplete(() =>
             hand.MoveTo(target.Position, 1f).SetEase(Ease.InSine).OnComplete(() => PointToUiHandAnimate(target, zRotate, moveDistance)));
@@ -168,7 +168,7 @@ public sealed class Tutorial : Component
     private void PointTo3dHandAnimate(Transform target)
     {
         var hand = _hand3d!;
-        hand.MoveTo(target.Position + Vector3.UnitY, 1f).SetEase(Ease.OutSine).OnComplete(() =>
+        hand.MoveTo(target.Position + Axis.Up, 1f).SetEase(Ease.OutSine).OnComplete(() =>
             hand.MoveTo(target.Position, 1f).SetEase(Ease.InSine).OnComplete(() => PointTo3dHandAnimate(target)));
     }
 

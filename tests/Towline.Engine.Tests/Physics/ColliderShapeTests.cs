@@ -89,7 +89,7 @@ public class ColliderShapeTests
         var error = Assert.Single(Log.Snapshot(), e => e.Message.Contains("'flat'", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.DoesNotContain("   at ", error.Message, StringComparison.Ordinal);
-        Assert.False(h.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, PhysicsWorld.AllLayers, out _));
+        Assert.False(h.Physics.Raycast(new Vector3(5, 10, 0), -Axis.Up, 20f, PhysicsWorld.AllLayers, out _));
     }
 
     [Fact]

@@ -20,11 +20,11 @@ public class CollisionTests
         var hit = Assert.Single(crateMoments.Collisions);
         Assert.Same(floor, hit.OtherObject);
         Assert.Equal(2, hit.OtherObject.Layer);
-        Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+        Assert.True(Vector3.Distance(Axis.Up, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
         Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
         var floorHit = Assert.Single(floorMoments.Collisions);
         Assert.Same(crate.GetComponent<BoxCollider>(), floorHit.Other);
-        Assert.True(Vector3.Distance(-Vector3.UnitY, floorHit.Normal) < 1e-3f, $"normal {floorHit.Normal}");
+        Assert.True(Vector3.Distance(-Axis.Up, floorHit.Normal) < 1e-3f, $"normal {floorHit.Normal}");
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
     }
 

@@ -19,7 +19,7 @@ public class JointTests
         var bob = Bar(h);
         var hinge = bob.SceneObject.AddComponent<HingeJoint>();
         hinge.Anchor = new Vector3(-1, 0, 0);
-        hinge.Axis = Vector3.UnitZ;
+        hinge.Axis = Axis.Forward;
         hinge.UseLimits = true;
         hinge.Limits = new JointLimits(-30f, 30f);
 
@@ -43,7 +43,7 @@ public class JointTests
         var hinge = bob.SceneObject.AddComponent<HingeJoint>();
         hinge.ConnectedBody = anchor;
         hinge.Anchor = new Vector3(0, 1, 0);
-        hinge.Axis = Vector3.UnitZ;
+        hinge.Axis = Axis.Forward;
         h.Seconds(1);
         Assert.Equal(-1f, bob.Transform.Position.Y, 2);
 
@@ -61,7 +61,7 @@ public class JointTests
         var bone = Bar(h);
         var joint = bone.SceneObject.AddComponent<RagdollJoint>();
         joint.Anchor = new Vector3(-1, 0, 0);
-        joint.Axis = Vector3.UnitX;
+        joint.Axis = Axis.Right;
         joint.SwingLimit = 20f;
 
         h.Seconds(4);

@@ -39,7 +39,7 @@ public class QueryTests
     {
         var h = RayScene();
 
-        Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100f, PhysicsWorld.AllLayers, out var hit));
+        Assert.True(h.Physics.Raycast(Vector3.Zero, Axis.Right, 100f, PhysicsWorld.AllLayers, out var hit));
 
         Assert.Equal("near-other-layer", hit.Collider.Name);
     }
@@ -50,9 +50,9 @@ public class QueryTests
         var h = new PhysicsHarness();
         var wall = h.Box("wall", new Vector3(0, 0, 10), Vector3.One);
 
-        Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out _));
+        Assert.True(h.Physics.Raycast(Vector3.Zero, Axis.Forward, 100f, PhysicsWorld.AllLayers, out _));
         wall.GetComponent<BoxCollider>()!.Enabled = false;
-        Assert.False(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out _));
+        Assert.False(h.Physics.Raycast(Vector3.Zero, Axis.Forward, 100f, PhysicsWorld.AllLayers, out _));
     }
 
     [Theory]

@@ -45,9 +45,9 @@ public class TransformSyncTests
         part.Transform.LocalPosition = new Vector3(0, 0, 5);
         h.Steps(1);
 
-        Assert.True(h.Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out var hit));
+        Assert.True(h.Physics.Raycast(new Vector3(0, 5, 5), -Axis.Up, 10f, PhysicsWorld.AllLayers, out var hit));
         Assert.Same(part, hit.Collider.SceneObject);
-        Assert.False(h.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _));
+        Assert.False(h.Physics.Raycast(new Vector3(0, 5, 0), -Axis.Up, 10f, PhysicsWorld.AllLayers, out _));
         Assert.Equal(Vector3.Zero, carrier.Transform.Position);
     }
 
@@ -92,9 +92,9 @@ public class TransformSyncTests
         level.Transform.Position = new Vector3(0, 0, 10);
         h.Steps(1);
 
-        Assert.True(h.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out var hit));
+        Assert.True(h.Physics.Raycast(new Vector3(0, 5, 10), -Axis.Up, 10f, PhysicsWorld.AllLayers, out var hit));
         Assert.Equal("block", hit.Collider.Name);
-        Assert.False(h.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _));
+        Assert.False(h.Physics.Raycast(new Vector3(0, 5, 0), -Axis.Up, 10f, PhysicsWorld.AllLayers, out _));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class TransformSyncTests
 
         Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
         Assert.Equal(stoppedAt, crate.Transform.Position);
-        Assert.True(h.Physics.Raycast(stoppedAt + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _));
+        Assert.True(h.Physics.Raycast(stoppedAt + new Vector3(0, 5, 0), -Axis.Up, 10f, PhysicsWorld.AllLayers, out _));
     }
 
     [Fact]

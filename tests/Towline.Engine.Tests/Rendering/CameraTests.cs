@@ -27,7 +27,7 @@ public class CameraTests
 
         var ray = camera.ScreenPointToRay(new Vector2(540, 960));
 
-        AssertClose(Vector3.UnitX, ray.Direction);
+        AssertClose(Axis.Right, ray.Direction);
         AssertClose(new Vector3(4 + camera.Near, 7.5f, 0), ray.Origin);
     }
 

@@ -67,16 +67,16 @@ public class PrimitiveTests
         Assert.Equal(-1.5f, capsule.BoundsMin.Y, 5);
         Assert.Equal(1.5f, capsule.BoundsMax.Y, 5);
         Assert.Equal((new Vector3(-3, 0, -5), new Vector3(3, 0, 5)), (plane.BoundsMin, plane.BoundsMax));
-        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(plane.Normals, n => Assert.Equal(Axis.Up, n));
     }
 
     [Fact]
     public void Mesh_WithBadArrays_NamesTheMeshAndTheProblem()
     {
-        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var vertices = new[] { Vector3.Zero, Axis.Right, Axis.Up };
 
-        var missingNormals = Assert.Throws<ArgumentException>(() => new Mesh("Glyph", vertices, [Vector3.UnitZ], [0, 1, 2]));
-        var badIndex = Assert.Throws<ArgumentException>(() => new Mesh("Glyph", vertices, [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]));
+        var missingNormals = Assert.Throws<ArgumentException>(() => new Mesh("Glyph", vertices, [Axis.Forward], [0, 1, 2]));
+        var badIndex = Assert.Throws<ArgumentException>(() => new Mesh("Glyph", vertices, [Axis.Forward, Axis.Forward, Axis.Forward], [0, 1, 3]));
 
         Assert.Contains("'Glyph'", missingNormals.Message);
         Assert.Contains("index 3", badIndex.Message);

@@ -96,8 +96,8 @@ public class CloneTests
         AssertClose(new Vector3(10, 0, 2), copy.Transform.Position);
         Assert.Same(level.Transform, copy.Transform.Parent);
         // The level's forward is +x and its local +x is world -z.
-        AssertClose(Vector3.UnitX, level.Transform.Forward);
-        AssertClose(-Vector3.UnitZ, level.Transform.Right);
+        AssertClose(Axis.Right, level.Transform.Forward);
+        AssertClose(-Axis.Forward, level.Transform.Right);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -21,10 +21,10 @@ public class TransformTests
     public void LookAt_PointsForwardAtTarget_WithRightFromUpCrossForward()
     {
         var o = new SceneObject("o");
-        o.Transform.LookAt(new Vector3(10, 0, 0), Vector3.UnitY);
-        AssertClose(Vector3.UnitX, o.Transform.Forward);
-        AssertClose(-Vector3.UnitZ, o.Transform.Right);
-        AssertClose(Vector3.UnitY, o.Transform.Up);
+        o.Transform.LookAt(new Vector3(10, 0, 0), Axis.Up);
+        AssertClose(Axis.Right, o.Transform.Forward);
+        AssertClose(-Axis.Forward, o.Transform.Right);
+        AssertClose(Axis.Up, o.Transform.Up);
         AssertClose(Euler.FromDegrees(0, 90, 0), o.Transform.Rotation);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Content.Levels;
 using Towline.Content.Play;
+using Towline.Engine;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
@@ -27,7 +28,7 @@ public sealed class LevelPreviewTests
 
         var level = config.LevelPrefabs[3];
         var car = config.LevelProgress[level.CurrentLevelIndex].Car!;
-        Assert.Contains(gizmos.Meshes, m => Vector3.Distance(m.Position, level.PlayerSpawnPoint + Vector3.UnitY) < 1e-4f);
+        Assert.Contains(gizmos.Meshes, m => Vector3.Distance(m.Position, level.PlayerSpawnPoint + Axis.Up) < 1e-4f);
         Assert.Contains(gizmos.Meshes, m => m.Mesh == car.GizmoMesh && Vector3.Distance(m.Position, new Vector3(car.OffsetPosition.Z, 0, 0)) < 1e-4f);
         Assert.NotEqual(cameraBefore, scene.FindFirst<Camera>()!.Transform.Position);
         Assert.DoesNotContain(Log.Snapshot(), e => e.Level != LogLevel.Info);

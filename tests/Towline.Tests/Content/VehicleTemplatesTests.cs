@@ -154,7 +154,7 @@ public class VehicleTemplatesTests
         const int Frames = 5;
         for (var i = 0; i < Frames; i++) loop.Tick(1 / 60f);
 
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Frames * VehicleTemplates.PropellerDegreesPerFrame * MathF.PI / 180);
+        var expected = Quaternion.CreateFromAxisAngle(Axis.Forward, Frames * VehicleTemplates.PropellerDegreesPerFrame * MathF.PI / 180);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, propeller.LocalRotation)) > 0.9999f, $"Propeller at {propeller.LocalRotation}.");
         // Its hub stays put on the nose while it turns.
         Assert.Equal(CraftModels.PropellerHub, propeller.LocalPosition);

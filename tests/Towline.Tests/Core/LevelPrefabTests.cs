@@ -30,7 +30,7 @@ public class LevelPrefabTests
             var laid = root.Transform.GetChild(k);
             Assert.Equal("Road", laid.SceneObject.Name);
             AssertNear(new Vector3(6f * k, -0.25f, 0f), laid.Position);
-            AssertNear(Vector3.UnitX, laid.Forward);
+            AssertNear(Axis.Right, laid.Forward);
             Assert.Equal(new Vector3(2f, 1f, 1f), laid.LocalScale);
         }
         Assert.Null(segment.Transform.Parent);

@@ -115,7 +115,7 @@ public class PlayerMovementTests
 
         movement.RotateBody(1);
 
-        Assert.True(movement.Transform.Forward.Z > Vector3.Transform(Vector3.UnitZ, Euler.FromDegrees(0, 89, 0)).Z);
+        Assert.True(movement.Transform.Forward.Z > Vector3.Transform(Axis.Forward, Euler.FromDegrees(0, 89, 0)).Z);
     }
 
     [Fact]

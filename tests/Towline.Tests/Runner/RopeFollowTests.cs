@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 using Towline.Runner;
@@ -45,8 +46,8 @@ public class RopeFollowTests
 
         loop.Tick(0.02f);
 
-        Expect.Close(Vector3.UnitX, rope.Transform.Forward);
-        Expect.Close(Vector3.UnitY, rope.Transform.Up);
+        Expect.Close(Axis.Right, rope.Transform.Forward);
+        Expect.Close(Axis.Up, rope.Transform.Up);
     }
 
     [Fact]

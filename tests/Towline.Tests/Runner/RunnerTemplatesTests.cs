@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Content;
 using Towline.Core;
+using Towline.Engine;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Runner;
@@ -37,7 +38,7 @@ public class RunnerTemplatesTests
 
         Expect.Close(new Vector3(car.Speed * RunnerWorld.Dt, 0, 0), car.Rb.Velocity);
         Expect.Close(new Vector3(100 * car.Speed * RunnerWorld.Dt * RunnerWorld.Dt, 0, 0), car.Transform.Position, 1e-2f);
-        Expect.Close(Vector3.UnitX, car.Transform.Forward);
+        Expect.Close(Axis.Right, car.Transform.Forward);
         // The rope is tied at the back, facing the character behind it.
         Assert.True(car.RopePivot!.Position.X < car.Transform.Position.X);
         // The preview outline stands on the road like the vehicle.

@@ -47,7 +47,7 @@ public class PropTests
 
         Frames(loop, framesPerSecond, 1f / framesPerSecond);
 
-        AssertSameRotation(Tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180), prop.Transform.LocalRotation);
+        AssertSameRotation(Tilt * Quaternion.CreateFromAxisAngle(Axis.Forward, degrees * MathF.PI / 180), prop.Transform.LocalRotation);
     }
 
     [Fact]

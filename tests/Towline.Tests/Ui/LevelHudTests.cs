@@ -25,13 +25,13 @@ public class LevelHudTests
     [InlineData(300, 0, 1f)]      // over the blocks beyond the finish
     [InlineData(29, 2.9f, 0.25f)] // steering across the road does not count
     public void RunProgress_IsTheShareOfTheWayAlongTheRoad(float x, float z, float expected) =>
-        Assert.Equal(expected, LevelHud.RunProgress(Spawn, FinishLine, Vector3.UnitX, new Vector3(x, 1, z)), 4);
+        Assert.Equal(expected, LevelHud.RunProgress(Spawn, FinishLine, Axis.Right, new Vector3(x, 1, z)), 4);
 
     [Fact]
     public void RunProgress_FinishAtOrBehindTheSpawn_IsZero()
     {
-        Assert.Equal(0, LevelHud.RunProgress(Spawn, Spawn, Vector3.UnitX, new Vector3(50, 0, 0)));
-        Assert.Equal(0, LevelHud.RunProgress(Spawn, -FinishLine, Vector3.UnitX, new Vector3(50, 0, 0)));
+        Assert.Equal(0, LevelHud.RunProgress(Spawn, Spawn, Axis.Right, new Vector3(50, 0, 0)));
+        Assert.Equal(0, LevelHud.RunProgress(Spawn, -FinishLine, Axis.Right, new Vector3(50, 0, 0)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Scene;
 
 namespace Towline.Content.Play;
@@ -20,6 +21,6 @@ public sealed class OrbitCamera : Component
         _angle += Speed * Clock.UnscaledDeltaTime;
         var radians = _angle * MathF.PI / 180;
         Transform.Position = Centre + new Vector3(MathF.Cos(radians) * Radius, Height, MathF.Sin(radians) * Radius);
-        Transform.LookAt(Centre, Vector3.UnitY);
+        Transform.LookAt(Centre, Axis.Up);
     }
 }

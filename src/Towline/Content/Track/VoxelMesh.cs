@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Rendering;
 
 namespace Towline.Content.Track;
@@ -13,12 +14,12 @@ internal static class VoxelMesh
     private static readonly (Vector3 Normal, Vector3 U, Vector3 W)[] Faces =
     [
         // u × w = normal for each face, so every quad winds outwards.
-        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+        (Axis.Right, Axis.Up, Axis.Forward),
+        (-Axis.Right, Axis.Forward, Axis.Up),
+        (Axis.Up, Axis.Forward, Axis.Right),
+        (-Axis.Up, Axis.Right, Axis.Forward),
+        (Axis.Forward, Axis.Right, Axis.Up),
+        (-Axis.Forward, Axis.Up, Axis.Right),
     ];
 
     public static Mesh FromBitmap(string name, string[] rows, float voxelSize, float depth)
