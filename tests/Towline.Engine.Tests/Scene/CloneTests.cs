@@ -65,6 +65,26 @@ public class CloneTests
     }
 
     [Fact]
+    public void Copies_OneAfterAnother_RemapOnlyTheirOwnTemplate()
+    {
+        var scene = new GameScene();
+        var first = new SceneObject("first");
+        var part = first.CreateChild("part");
+        first.AddComponent<Linked>().Inside = part;
+        var second = new SceneObject("second");
+        // Refers into the first template, which is outside the second one.
+        second.AddComponent<Linked>().Inside = part;
+
+        var firstCopy = scene.Instantiate(first);
+        var again = scene.Instantiate(first);
+        var secondCopy = scene.Instantiate(second);
+
+        Assert.Same(firstCopy.Transform.Find("part")!.SceneObject, firstCopy.GetComponent<Linked>()!.Inside);
+        Assert.Same(again.Transform.Find("part")!.SceneObject, again.GetComponent<Linked>()!.Inside);
+        Assert.Same(part, secondCopy.GetComponent<Linked>()!.Inside);
+    }
+
+    [Fact]
     public void Instantiate_UnderRotatedParent_PlacesCopyAtWorldPose()
     {
         var scene = new GameScene();

@@ -18,8 +18,9 @@ public class SteadyFrameAllocationTests
     private const int MeasuredFrames = 200;
 
     /// <summary>
-    /// The physics engine now and then grows a buffer of its own inside a step (88 bytes, once in these
-    /// frames); anything of ours that allocates per frame, or every few frames, exceeds this.
+    /// The physics engine grows its list of moved bounding boxes when more bodies than ever before move
+    /// in one step (88 bytes, once in these frames; bounded by the number of moving bodies). Anything of
+    /// ours that allocates per frame, or every few frames, exceeds this.
     /// </summary>
     private const int AllowedAllocatingFrames = 2;
 
