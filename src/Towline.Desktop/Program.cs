@@ -8,10 +8,13 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
 
-    /// <summary>The whole program on the given streams; returns the exit code.</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>
+    /// The whole program on the given streams; returns the exit code. Only the program's own process
+    /// (<paramref name="ownsProcess"/>) keeps a JIT profile: a test host's runs would overwrite each other's.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
     {
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
@@ -25,7 +28,7 @@ internal static class Program
             return 0;
         }
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        JitProfile.Start(dataFolder);
+        if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
