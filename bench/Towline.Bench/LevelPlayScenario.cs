@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Towline.Content.Levels;
 using Towline.Autoplay;
+using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;

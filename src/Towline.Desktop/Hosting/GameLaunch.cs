@@ -2,9 +2,9 @@ using Towline.Autoplay;
 using Towline.Content.Levels;
 using Towline.Content.Play;
 using Towline.Engine.Scene;
-using Towline.Services;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Services;
 
 namespace Towline.Desktop.Hosting;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Towline.Content.Track;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Interface;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Runner;
-using Towline.Content.Track;
 using Towline.Track;
 
 namespace Towline.Content;

@@ -1,6 +1,6 @@
 using Towline.Core;
-using Towline.Engine.Storage;
 using Towline.Engine.Scene;
+using Towline.Engine.Storage;
 using Towline.Runner;
 using Towline.Tests.Fixtures;
 using Towline.Tests.Harness;

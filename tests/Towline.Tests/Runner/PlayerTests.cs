@@ -1,8 +1,8 @@
 using System.Numerics;
 using Towline.Content;
 using Towline.Core;
-using Towline.Engine.Scene;
 using Towline.Engine.Physics;
+using Towline.Engine.Scene;
 using Towline.Runner;
 using Towline.Tests.Track;
 using Towline.Track;
