@@ -28,6 +28,8 @@ internal static class SkaterAnimations
         var flying = graph.AddState("flying", Flying());
         var finish = graph.AddState("finish", AfterRamp());
         graph.AddTransition(riding, flying, 0.35f).WhenTriggered(Fly);
+        // Off the aeroplane onto a road car, "Sit" is set again: ride on.
+        graph.AddTransition(flying, riding, 0.35f).WhenAbove(Sit, 0.01f);
         graph.AddTransition(null, finish, 0.25f).WhenTriggered(Finish);
         return graph;
     }

@@ -113,6 +113,8 @@ public class AnimatorController : Component
 
     public void OnExitWater()
     {
+        // Back on the road the hands hold the rope as when riding, also after the aeroplane.
+        _currentIK = _idleIK;
         SetActive(_skies, false);
         _leftRoller.Roller.SceneObject.SetActive(true);
         _rightRoller.Roller.SceneObject.SetActive(true);

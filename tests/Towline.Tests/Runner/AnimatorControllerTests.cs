@@ -99,6 +99,25 @@ public class AnimatorControllerTests
     }
 
     [Fact]
+    public void CarGateAfterTheAeroplane_PutsTheHandsBackOnTheRope_AndTheSkaterRidesAgain()
+    {
+        var stage = new CharacterStage();
+        stage.Movement.Enabled = true;
+        stage.Movement.Direction = 0.8f;
+        stage.Controller.StartFly();
+        stage.Seconds(0.5f);
+        Assert.Same(stage.Controller.FlyIK, stage.Controller.CurrentIK);
+        Assert.Equal("flying", stage.Animator.CurrentState!.Name);
+
+        stage.Controller.OnExitWater();
+        stage.Seconds(0.6f);
+
+        Assert.Same(stage.Controller.IdleIK, stage.Controller.CurrentIK);
+        Assert.Equal("riding", stage.Animator.CurrentState!.Name);
+        Assert.True(stage.Sit > 0.05f);
+    }
+
+    [Fact]
     public void Water_SwapsSkatesForSkisAndBack_AndSettlesTheModelAtItsRoadHeight()
     {
         var stage = new CharacterStage();
