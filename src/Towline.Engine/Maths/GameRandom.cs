@@ -21,7 +21,7 @@ public static class GameRandom
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A uniform float in [0, 1).</summary>
-    public static float Value => (Next() >> 40) / (float)(1UL << 24);
+    private static float Value => (Next() >> 40) / (float)(1UL << 24);
 
     private static ulong Next()
     {

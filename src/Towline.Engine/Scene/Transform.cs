@@ -110,8 +110,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
-
     /// <summary>Turns local +z towards <paramref name="target"/>, local +x = up × forward.</summary>
     public void LookAt(Vector3 target, Vector3 up) => Rotation = Euler.LookRotation(target - Position, up);
 
@@ -122,8 +120,6 @@ public sealed class Transform
         Position = position;
         Rotation = rotation;
     }
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Re-parents; with <paramref name="keepWorldPlacement"/> the object stays where it is in the world.</summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
@@ -165,8 +161,6 @@ public sealed class Transform
         }
         return null;
     }
-
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
     internal void DetachFromParent()
     {

@@ -20,8 +20,6 @@ public sealed class WaitScheduler
     public static WaitScheduler Current =>
         _current ?? throw new InvalidOperationException("No frame loop is running on this thread; waits need one.");
 
-    public int PendingCount => _pending.Count;
-
     internal void MakeCurrent() => _current = this;
 
     internal void ScheduleAfter(double seconds, Action continuation) =>

@@ -22,9 +22,6 @@ public sealed class FrameLoop
     public GameScene Scene => _scene;
     public PreferenceStore? Preferences { get; }
 
-    /// <summary>Fixed steps run in the last tick (for figures and tests).</summary>
-    public int StepsLastTick { get; private set; }
-
     public void Tick(float realDeltaSeconds)
     {
         var clock = _scene.Clock;
@@ -69,6 +66,5 @@ public sealed class FrameLoop
         }
         if (steps == maxSteps && _accumulator > GameClock.FixedDelta) _accumulator = GameClock.FixedDelta;
         if (_accumulator < 0) _accumulator = 0;
-        StepsLastTick = steps;
     }
 }

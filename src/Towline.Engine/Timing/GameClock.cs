@@ -37,9 +37,6 @@ public sealed class GameClock
     /// <summary>Scaled seconds since the clock started.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Scaled time at the start of the current fixed step while stepping.</summary>
-    public double FixedTime { get; private set; }
-
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; private set; }
@@ -62,6 +59,5 @@ public sealed class GameClock
     internal void EndFixedStep()
     {
         InFixedStep = false;
-        FixedTime += FixedDelta;
     }
 }

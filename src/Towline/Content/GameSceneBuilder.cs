@@ -74,7 +74,7 @@ public static class GameSceneBuilder
         boot._money = money;
         boot._cameraController = cameraController;
         boot._preferences = preferences;
-        boot._analyticsJournal = analyticsJournal ?? new EventJournal(null);
+        if (analyticsJournal is not null) boot._analyticsJournal = analyticsJournal;
 
         return new GameSceneParts
         {

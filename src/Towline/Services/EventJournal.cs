@@ -5,13 +5,12 @@ namespace Towline.Services;
 
 /// <summary>
 /// Appends one JSON object a line to a file and pushes it to disk before returning, so an event
-/// written is an event kept even if the game is killed right after. Without a file (tests) the
-/// lines are kept in memory only.
+/// written is an event kept even if the game is killed right after. Without a file (tests that do
+/// not look at analytics) nothing is kept.
 /// </summary>
 public sealed class EventJournal
 {
     private readonly string? _path;
-    private readonly List<string> _lines = new();
 
     public EventJournal(string? path) => _path = path;
 
@@ -20,14 +19,10 @@ public sealed class EventJournal
 
     public string? FilePath => _path;
 
-    /// <summary>Every line written by this journal since it was made.</summary>
-    public IReadOnlyList<string> Lines => _lines;
-
     public void Append(JournalEntry entry)
     {
-        var line = JsonSerializer.Serialize(entry, JournalJson.Default.JournalEntry);
-        _lines.Add(line);
         if (_path is null) return;
+        var line = JsonSerializer.Serialize(entry, JournalJson.Default.JournalEntry);
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
         stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
