@@ -1,9 +1,11 @@
-using Towline.Content;
+using Towline.Content.Prefabs;
+using Towline.Content.Scene;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Runner;
 
 namespace Towline.Bench;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Towline.Autoplay;
 using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Session;
 
 namespace Towline.Bench;
 
@@ -77,7 +77,7 @@ internal static class LevelPlayScenario
         return new GameSession(new FrameLoop(scene, store), content.Config!, store, new SessionOptions { Autoplay = true });
     }
 
-    public static void Frame(GameSession session) => session.Tick(GameSession.FrameSeconds);
+    public static void Frame(GameSession session) => session.Tick(HeadlessLoop.FrameSeconds);
 
     /// <summary>The repository's content folder, found upwards from the program.</summary>
     private static string ContentFolder()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Prefabs;
 using Towline.Content.Track;
 using Towline.Core;
 using Towline.Engine;
@@ -7,6 +7,7 @@ using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
+using Towline.Runner;
 
 namespace Towline.Bench;
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Rendering;
 using Towline.Engine.Rendering;
+using Towline.Session;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Diagnostics;

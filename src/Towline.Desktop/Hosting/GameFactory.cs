@@ -1,4 +1,5 @@
 using Towline.Engine.Storage;
+using Towline.Session;
 
 namespace Towline.Desktop.Hosting;
 

@@ -1,10 +1,10 @@
-using Towline.Autoplay;
 using Towline.Content.Levels;
-using Towline.Content.Play;
+using Towline.Content.Preview;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 using Towline.Services;
+using Towline.Session;
 
 namespace Towline.Desktop.Hosting;
 

@@ -1,4 +1,4 @@
-using Towline.Content.Play;
+using Towline.Session;
 
 namespace Towline.Desktop.Hosting;
 

@@ -1,4 +1,4 @@
-using Towline.Content;
+using Towline.Content.Preview;
 
 namespace Towline.Desktop.Hosting;
 

@@ -8,6 +8,7 @@ using Towline.Desktop.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Services;
+using Towline.Session;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Hosting;
@@ -77,7 +78,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var held = IsHeld();
-                if (!held) game.Tick(options.FixedFrames ? HeadlessHost.FrameSeconds : GetFrameTime());
+                if (!held) game.Tick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 audio?.Update();
@@ -111,7 +112,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             audio?.Close();
         }
         if (options.Bench) Console.Out.WriteLine(_times.Summary());
-        game.Session?.Finish();
+        game.Finish();
         return exitCode;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Preview;
 using Towline.Desktop.Hosting;
 using Towline.Engine;
 using Towline.Engine.Audio;
@@ -8,6 +8,7 @@ using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Session;
 
 namespace Towline.Desktop.Scenes;
 

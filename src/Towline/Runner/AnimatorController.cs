@@ -1,5 +1,4 @@
 using System.Numerics;
-using Towline.Content;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Animation;
@@ -84,15 +83,15 @@ public class AnimatorController : Component
     /// <summary>Crouch amount, only while the idle hand targets are in use.</summary>
     public void TrySit(float value)
     {
-        if (_currentIK == _idleIK) _animator.SetFloat(SkaterAnimations.Sit, value);
+        if (_currentIK == _idleIK) _animator.SetFloat(SkaterParameters.Sit, value);
     }
 
     public void StartFly()
     {
         SetTrails(false);
         _currentIK = _flyIK;
-        _animator.SetTrigger(SkaterAnimations.Fly);
-        _animator.SetFloat(SkaterAnimations.Sit, 0f);
+        _animator.SetTrigger(SkaterParameters.Fly);
+        _animator.SetFloat(SkaterParameters.Sit, 0f);
     }
 
     /// <summary>Fails the run without a ragdoll: the character keeps falling, still animated.</summary>
@@ -119,7 +118,7 @@ public class AnimatorController : Component
         _leftRoller.Roller.SceneObject.SetActive(true);
         _rightRoller.Roller.SceneObject.SetActive(true);
         SetTrails(true);
-        _animator.SetFloat(SkaterAnimations.Sit, OnWaterSit);
+        _animator.SetFloat(SkaterParameters.Sit, OnWaterSit);
         _tweenAnimation.Kill();
         Transform.LocalMoveYTo(RoadModelHeight, 1f);
     }
@@ -128,8 +127,8 @@ public class AnimatorController : Component
     {
         SetTrails(false);
         Transform.LocalRotation = Euler.FromDegrees(ServiceLocator.Config!.GirlFlyRotation);
-        _animator.SetTrigger(SkaterAnimations.Finish);
-        _animator.SetFloat(SkaterAnimations.Sit, 0f);
+        _animator.SetTrigger(SkaterParameters.Finish);
+        _animator.SetFloat(SkaterParameters.Sit, 0f);
         _leftRoller.Roller.LocalEulerAngles = _leftRoller.EurlerAngle;
         _rightRoller.Roller.LocalEulerAngles = _rightRoller.EurlerAngle;
         _leftRoller.Roller.LocalPosition = _leftRoller.LocalPosition;

@@ -112,7 +112,7 @@ public class PlayerMovement : Component
     /// <summary>The landing after a ramp jump ends the jump, except on layer 2.</summary>
     protected override void OnCollided(Collision collision)
     {
-        if (!OutOfRamp || collision.OtherObject.Layer == 2) return;
+        if (!OutOfRamp || collision.OtherObject.Layer == Layers.Ramp) return;
         OutOfRamp = false;
         _collider.IsTrigger = true;
         _rb.UseGravity = false;

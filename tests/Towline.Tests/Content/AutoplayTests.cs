@@ -1,10 +1,11 @@
 using System.Text.Json.Nodes;
-using Towline.Autoplay;
 using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Runner;
+using Towline.Session;
 using Towline.Tests.Harness;
 
 namespace Towline.Tests.Content;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Towline.Content.Levels;
 using Towline.Core;
+using Towline.Runner;
 using Towline.Track;
 
 namespace Towline.Tests.Content;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Towline.Content.Levels;
-using Towline.Content.Play;
+using Towline.Content.Preview;
 using Towline.Engine;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
+using Towline.Runner;
 
 namespace Towline.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Models;
+using Towline.Content.Track;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Rendering;

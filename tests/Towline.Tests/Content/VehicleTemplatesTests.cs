@@ -1,5 +1,6 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Models;
+using Towline.Content.Prefabs;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Physics;

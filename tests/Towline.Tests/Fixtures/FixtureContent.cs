@@ -1,8 +1,9 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Prefabs;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Scene;
+using Towline.Runner;
 
 namespace Towline.Tests.Fixtures;
 

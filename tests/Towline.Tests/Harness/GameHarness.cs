@@ -1,5 +1,5 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Scene;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Diagnostics;
@@ -7,6 +7,7 @@ using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Runner;
 using Towline.Track;
 
 namespace Towline.Tests.Harness;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Content.Prefabs;
 using Towline.Engine;
 using Towline.Runner;
 
@@ -185,7 +186,7 @@ public class CarTests
     public void MoveWhilePlayerOnRamp_AtTheSceneRoot_IsExact()
     {
         var world = new RunnerWorld();
-        var car = world.Scene.Instantiate(Towline.Content.RunnerTemplates.Car(world.Config, "Car").SceneObject, null, new Vector3(3, 2, -1.5f), Quaternion.Identity).GetComponent<Car>()!;
+        var car = world.Scene.Instantiate(Towline.Content.Prefabs.RunnerTemplates.Car(world.Config, "Car").SceneObject, null, new Vector3(3, 2, -1.5f), Quaternion.Identity).GetComponent<Car>()!;
 
         car.MoveWhilePlayerOnRamp(10);
 

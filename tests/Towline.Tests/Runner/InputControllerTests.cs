@@ -10,7 +10,6 @@ namespace Towline.Tests.Runner;
 /// <summary>Drags driven through the pointer state, projected by a real camera onto a real hit surface.</summary>
 public class InputControllerTests
 {
-    private const int SurfaceLayer = 8;
 
     private sealed class Rig
     {
@@ -26,7 +25,7 @@ public class InputControllerTests
 
             // The surface under the road that the finger is projected on.
             var surface = World.Scene.CreateObject("input surface");
-            surface.Layer = SurfaceLayer;
+            surface.Layer = Layers.InputSurface;
             surface.Transform.Position = new Vector3(50, -0.5f, 0);
             surface.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 60);
 
@@ -38,7 +37,7 @@ public class InputControllerTests
             Movement = World.Character(Vector3.Zero);
             Input = World.Scene.CreateObject("input").AddComponent<InputController>();
             Input._camera = Camera;
-            Input._layerMask = 1 << SurfaceLayer;
+            Input._layerMask = PhysicsWorld.LayerMaskOf(Layers.InputSurface);
             Input.Construct(Game, World.Config);
             Input.PlayerMovement = Movement;
             Game.OnPlaying?.Invoke();

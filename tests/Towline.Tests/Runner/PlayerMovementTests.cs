@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Physics;
 using Towline.Runner;
@@ -174,9 +175,9 @@ public class PlayerMovementTests
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(5, true)]
-    [InlineData(2, false)]
-    public void Landing_AfterTheRamp_EndsTheJumpExceptOnLayerTwo(int layer, bool ends)
+    [InlineData(Layers.Ramp + 1, true)]
+    [InlineData(Layers.Ramp, false)]
+    public void Landing_AfterTheRamp_EndsTheJumpExceptOnTheRampLayer(int layer, bool ends)
     {
         var (world, movement) = Jump(layer);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Prefabs;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Diagnostics;

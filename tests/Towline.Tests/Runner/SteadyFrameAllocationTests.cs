@@ -3,7 +3,8 @@ using Towline.Content.Track;
 using Towline.Core;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
-using Towline.Tests.Autoplay;
+using Towline.Runner;
+using Towline.Tests.Session;
 using Towline.Tests.Harness;
 
 namespace Towline.Tests.Runner;

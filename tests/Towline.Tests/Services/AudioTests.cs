@@ -1,4 +1,4 @@
-using Towline.Content;
+using Towline.Content.Sound;
 using Towline.Core;
 using Towline.Engine.Audio;
 using Towline.Engine.Scene;

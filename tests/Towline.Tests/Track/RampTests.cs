@@ -2,6 +2,7 @@ using System.Numerics;
 using Towline.Content.Track;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
+using Towline.Runner;
 using Towline.Track;
 
 namespace Towline.Tests.Track;

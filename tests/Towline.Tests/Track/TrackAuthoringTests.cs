@@ -1,10 +1,11 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Prefabs;
 using Towline.Content.Track;
 using Towline.Engine;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
+using Towline.Runner;
 using Towline.Track;
 
 namespace Towline.Tests.Track;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Towline.Content;
+using Towline.Content.Scene;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
+using Towline.Runner;
 using Towline.Tests.Fixtures;
 using Towline.Tests.Harness;
 using Towline.Track;

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Towline.Core;
+using Towline.Runner;
+
+namespace Towline.Content.Levels;
+
+/// <summary>
+/// Loads a content folder: <c>config.json</c> and the level files it lists under <c>levels/</c>. Every file is
+/// checked in full before anything is built; any fault stops the load, and all faults are reported together.
+/// </summary>
+public static class ContentLoader
+{
+    public const string ConfigFile = "config.json";
+    public const string LevelFolder = "levels";
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static LoadedContent Load(string folder)
+    {
+        var faults = new List<ContentFault>();
+        var definition = Check(folder, faults, out var levels);
+        if (definition is null || faults.Count > 0) return new LoadedContent { Faults = faults };
+        return new LoadedContent { Faults = faults, Config = Build(definition, levels), Levels = levels };
+    }
+
+    /// <summary>
+    /// Builds the configuration from files <see cref="Check"/> found without fault. It touches no scene and no
+    /// shared game state (each level's scenery has its own random), so it may run on another thread.
+    /// </summary>
+    public static Config Build(ConfigDefinition definition, IReadOnlyList<LevelDefinition> levels) => ContentBuilder.Build(definition, levels);
+
+    /// <summary>Reads and checks every file without building anything.</summary>
+    public static ConfigDefinition? Check(string folder, List<ContentFault> faults, out List<LevelDefinition> levels)
+    {
+        levels = new List<LevelDefinition>();
+        if (!Directory.Exists(folder))
+        {
+            faults.Add(new ContentFault(folder, "(folder)", "content folder not found"));
+            return null;
+        }
+        var configPath = Path.Combine(folder, ConfigFile);
+        var files = new List<string>();
+        var definition = Parse(configPath, ConfigFile, faults, (root, reader) => ConfigFileReader.Read(root, reader, out files));
+        if (definition is not null) CheckTunedCars(definition, faults);
+
+        // Without a readable progression table the starting tiers cannot be checked; everything else still is.
+        var rows = definition?.Progression.Count ?? int.MaxValue;
+        foreach (var file in files)
+        {
+            var name = $"{LevelFolder}/{file}";
+            var level = Parse(Path.Combine(folder, LevelFolder, file), name, faults, (root, reader) => LevelFileReader.Read(root, reader, rows));
+            if (level is not null) levels.Add(level);
+        }
+        return definition;
+    }
+
+    private static void CheckTunedCars(ConfigDefinition definition, List<ContentFault> faults)
+    {
+        for (var i = 0; i < definition.Progression.Count; i++)
+        {
+            var car = definition.Progression[i].Car;
+            var tuned = false;
+            foreach (var vehicle in definition.Vehicles) tuned |= vehicle.Template == car;
+            if (!tuned) faults.Add(new ContentFault(ConfigFile, $"LevelProgress[{i}].Car", $"'{car}' has no entry in Vehicles (its speed and finish push)"));
+        }
+    }
+
+    private static T? Parse<T>(string path, string name, List<ContentFault> faults, Func<JsonElement, FieldReader, T?> read) where T : class
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add(new ContentFault(name, "(file)", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot be read ({e.Message})"));
+            return null;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text, Options);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                faults.Add(new ContentFault(name, "(file)", "must hold one JSON object"));
+                return null;
+            }
+            return read(document.RootElement, new FieldReader(name, faults));
+        }
+        catch (JsonException e)
+        {
+            faults.Add(new ContentFault(name, $"(line {e.LineNumber + 1})", $"not valid JSON: {e.Message}"));
+            return null;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Towline.Engine.Audio;
+using Towline.Services;
+
+namespace Towline.Content.Sound;
+
+/// <summary>The mixer with its three exposed levels, and the music and effect setups.</summary>
+public static class AudioContent
+{
+    public static AudioAssets Build()
+    {
+        var mixer = new AudioMixer("Main");
+        var music = mixer.AddGroup("Music");
+        var effects = mixer.AddGroup("Effects");
+        mixer.ExposeLevel(Audio.MasterVolume, mixer.Master);
+        mixer.ExposeLevel(Audio.MusicVolume, music);
+        mixer.ExposeLevel(Audio.EffectVolume, effects);
+        return new AudioAssets
+        {
+            AudioMixer = mixer,
+            Audio1 = new AudioConfig { AudioClip = SoundSynth.Music(), AudioMixerGroup = music, Volume = 0.7f, Loop = true },
+            Audio2 = new AudioConfig { AudioClip = SoundSynth.Wind(), AudioMixerGroup = effects, Volume = 0.5f, Loop = true },
+        };
+    }
+}

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Towline.Session;
+
+/// <summary>
+/// The game without a window: ticked at <see cref="FrameSeconds"/> a frame, as fast as it goes, until the
+/// session's level limit, a frame limit or a stop request. The shipped headless host and the tests run this loop.
+/// </summary>
+public static class HeadlessLoop
+{
+    /// <summary>The frame time of a headless run, and of a window run with fixed frames.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Runs <paramref name="game"/>, then saves what is pending and closes the session's report.
+    /// <paramref name="frameDone"/> gets each frame's tick time in milliseconds and the bytes it allocated.
+    /// Returns the number of frames run.
+    /// </summary>
+    public static long Run(HostedGame game, long frameLimit = 0, Func<bool>? stopRequested = null, Action<double, long>? frameDone = null)
+    {
+        long frames = 0;
+        while (!game.IsFinished && (frameLimit <= 0 || frames < frameLimit) && stopRequested?.Invoke() != true)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            game.Tick(FrameSeconds);
+            var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameDone?.Invoke(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            frames++;
+        }
+        game.Loop.Preferences?.Flush();
+        game.Finish();
+        return frames;
+    }
+}

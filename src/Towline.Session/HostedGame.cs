@@ -1,0 +1,30 @@
+using Towline.Engine.Diagnostics;
+using Towline.Engine.Scene;
+using Towline.Engine.Timing;
+
+namespace Towline.Session;
+
+/// <summary>
+/// What a host runs and shows: a scene and the frame loop that drives it, and, when the game is played,
+/// the <see cref="Session"/> around every tick that says when to stop. A test scene or a level preview has no session.
+/// </summary>
+public sealed class HostedGame(FrameLoop loop, GameSession? session = null)
+{
+    public FrameLoop Loop { get; } = loop;
+    public GameScene Scene => Loop.Scene;
+    public GameSession? Session { get; } = session;
+
+    /// <summary>What the debug panel offers; the game's options are added once it is composed.</summary>
+    public DebugOptionsRegistry DebugOptions { get; } = new();
+
+    public bool IsFinished => Session?.IsFinished ?? false;
+
+    public void Tick(float realDeltaSeconds)
+    {
+        if (Session is not null) Session.Tick(realDeltaSeconds);
+        else Loop.Tick(realDeltaSeconds);
+    }
+
+    /// <summary>The end of the run: the session's closing report and the rest of its trace.</summary>
+    public void Finish() => Session?.Finish();
+}
