@@ -37,9 +37,13 @@ internal sealed class BareDrawLoop(HostOptions options)
 
         var frame = new FrameLighting
         {
-            Direction = lightDirection, LightColor = Vector3.One, SkyColor = new Vector3(0.45f, 0.5f, 0.6f),
-            GroundColor = new Vector3(0.45f, 0.5f, 0.6f) * ColorMath.Rgb(settings.GroundColor), ViewPosition = camera.Transform.Position,
-            FogColor = ColorMath.Rgb(settings.SkyColor), FogDensity = settings.FogDensity,
+            Direction = lightDirection,
+            LightColor = Vector3.One,
+            SkyColor = new Vector3(0.45f, 0.5f, 0.6f),
+            GroundColor = new Vector3(0.45f, 0.5f, 0.6f) * ColorMath.Rgb(settings.GroundColor),
+            ViewPosition = camera.Transform.Position,
+            FogColor = ColorMath.Rgb(settings.SkyColor),
+            FogDensity = settings.FogDensity,
         };
         var eyeView = GlMatrix.ForRaylib(camera.ViewMatrix);
         var eyeProjection = GlMatrix.ForRaylib(GlMatrix.GlProjection(camera.ProjectionMatrix));

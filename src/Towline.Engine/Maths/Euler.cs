@@ -64,7 +64,7 @@ public static class Euler
     {
         t = Math.Clamp(t, 0f, 1f);
         if (Quaternion.Dot(a, b) < 0) b = -b;
-        return Quaternion.Normalize(Quaternion.Lerp(a, b, t) );
+        return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
     }
 
     private static float Wrap(float degrees)
