@@ -8,6 +8,9 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
+
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
 
     /// <summary>
@@ -27,8 +30,6 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
@@ -36,10 +37,17 @@ internal static class Program
         }
         if (options.Seed is { } seed) GameRandom.Seed(seed);
 
+        // Nothing is written anywhere before the options and the content are accepted.
+        var launch = options.TestScene is null ? GameLaunch.Check(options, error) : null;
+        if (options.TestScene is null && launch is null) return ContentExitCode;
+        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (!StartPlaces.Check(options, launch?.TracePath, dataFolder, error)) return CommandLine.UsageExitCode;
+        if (ownsProcess) JitProfile.Start(dataFolder);
+
         GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
+        if (launch is not null)
         {
-            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
+            if (launch.Start(output, error) is not { } game) return CommandLine.UsageExitCode;
             createGame = game;
         }
         var preferences = new PreferenceStore(dataFolder);
