@@ -10,7 +10,7 @@ public static class ContentLimits
     public const int MaxFileBytes = 64 * 1024;
 
     /// <summary>Entries of <c>LevelPrefabs</c>: each one is built into a level of its own at start.</summary>
-    public const int MaxLevels = 100;
+    public const int MaxLevels = 50;
 
     /// <summary>Elements of one level.</summary>
     public const int MaxElements = 500;

@@ -173,6 +173,8 @@ public sealed class PreferenceStore
     {
         if (Directory.Exists(path))
         {
+            // Saving fails until it is moved; this warning stands for those failures too.
+            _failing = true;
             Log.Warning($"Preferences file {path} {problem}; the game starts without preferences and cannot save them until it is moved.");
             return;
         }

@@ -74,9 +74,11 @@ internal static class SalvagingObjectReader
         catch (JsonException)
         {
             var at = (int)reader.BytesConsumed;
-            flaws.Add($"the text is broken at byte {offset + at}");
-            var next = buffer.AsSpan(Math.Max(at, 1)).IndexOf(",\""u8);
-            return next < 0 ? -1 : offset + Math.Max(at, 1) + next;
+            flaws.Add(buffer.Length == 0 ? "the text is empty" : offset + at == 0 ? "the text is not a JSON object" : $"the text is broken at byte {offset + at}");
+            // Always a step past where this read began, so reading ends.
+            var from = Math.Min(Math.Max(at, 1), buffer.Length);
+            var next = buffer.AsSpan(from).IndexOf(",\""u8);
+            return next < 0 ? -1 : offset + from + next;
         }
     }
 
