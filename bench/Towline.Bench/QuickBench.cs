@@ -32,8 +32,19 @@ public static class QuickBench
         ["level-rebuild"] = LevelRebuildScenario.Run,
     };
 
+    /// <summary>Long runs, only when asked for by name (not part of <c>all</c>).</summary>
+    private static readonly Dictionary<string, Action> LongReports = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["soak"] = SoakScenario.Run,
+    };
+
     public static int Run(string name)
     {
+        if (LongReports.TryGetValue(name, out var longReport))
+        {
+            longReport();
+            return 0;
+        }
         foreach (var (key, create) in Scenarios)
         {
             if (name != "all" && !string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;
