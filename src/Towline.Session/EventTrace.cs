@@ -31,7 +31,7 @@ public sealed class EventTrace(TextWriter writer)
 
     public void Flush() => writer.Flush();
 
-    private static string Text(string value) => JsonSerializer.Serialize(value);
+    private static string Text(string value) => JsonSerializer.Serialize(value, TraceJson.Default.String);
 
     private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Numerics;
 using Towline.Desktop.Diagnostics;
 using Towline.Engine.Diagnostics;
@@ -14,16 +13,11 @@ public class DebugPanelTests
     {
         public readonly List<string> Calls = new();
 
-        [Category("Levels")]
         public void Rebuild() => Calls.Add("Rebuild");
 
-        [Category("Levels")]
         public void Next() => Calls.Add("Next");
 
-        [Category("Cheats")]
         public void Rich() => Calls.Add("Rich");
-
-        public void WithArgument(int x) => Calls.Add("never");
     }
 
     [Fact]
@@ -33,7 +27,9 @@ public class DebugPanelTests
         var loop = new FrameLoop(scene);
         var options = new Options();
         var registry = new DebugOptionsRegistry();
-        registry.Add(options);
+        registry.Add("Levels", "Rebuild", options.Rebuild);
+        registry.Add("Levels", "Next", options.Next);
+        registry.Add("Cheats", "Rich", options.Rich);
         var panel = DebugPanel.Build(scene, registry);
         loop.Tick(0.02f);
 
