@@ -8,13 +8,10 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>
-    /// The whole program on the given streams; returns the exit code. Only the program's own process
-    /// (<paramref name="ownsProcess"/>) keeps a JIT profile: a test host's runs would overwrite each other's.
-    /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
+    /// <summary>The whole program on the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
@@ -28,7 +25,6 @@ internal static class Program
             return 0;
         }
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");

@@ -49,7 +49,6 @@ internal static class GameLaunch
             }
         }
         var build = Task.Run(() => ContentLoader.Build(definition, levels));
-        CodeWarmUp.Start();
         return (_, preferences) =>
         {
             var config = build.GetAwaiter().GetResult();
