@@ -19,7 +19,7 @@ public class FinishEnd : Component
     private const float DownHeight = 0.5f;
 
     /// <summary>The block the character entered last; it rises at completion. Kept across levels.</summary>
-    public static FinishEnd? CurrentFinish;
+    public static FinishEnd? CurrentFinish { get; internal set; }
 
     public bool IsEnd;
 
