@@ -1,7 +1,6 @@
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
-using Towline.Engine;
 using Towline.Engine.Storage;
 
 namespace Towline.Desktop;
@@ -34,8 +33,6 @@ internal static class Program
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-
         GameFactory createGame = TestScenes.Build;
         if (options.TestScene is null)
         {

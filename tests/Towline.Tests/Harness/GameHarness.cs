@@ -27,6 +27,7 @@ public sealed class GameHarness
         Config = config;
         Store = store;
         Scene = new GameScene();
+        Scene.Random.Seed(Seed);
         Loop = new FrameLoop(Scene, store);
         Parts = GameSceneBuilder.Build(Scene, config, store);
     }
@@ -57,7 +58,7 @@ public sealed class GameHarness
         return harness;
     }
 
-    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, one seed, an empty log.</summary>
+    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, an empty log.</summary>
     public static void StartAsAFreshProcess()
     {
         ServiceLocator.SaveSystem = null;
@@ -70,7 +71,6 @@ public sealed class GameHarness
         ServiceLocator.Player = null;
         ServiceLocator.ExperienceSystem = null;
         FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(Seed);
         Log.Clear();
     }
 
