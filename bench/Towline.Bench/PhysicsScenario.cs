@@ -18,7 +18,7 @@ namespace Towline.Bench;
 /// step of our world (velocities set through our API, step, contact moments); "physics-frame" the
 /// whole frame loop around it, components included; "physics-bare" the same on Jitter2 alone.
 /// </summary>
-internal static class PhysicsScenario
+internal static partial class PhysicsScenario
 {
     private const float Dt = GameClock.FixedDelta;
     private const int RoadPieces = 600;
