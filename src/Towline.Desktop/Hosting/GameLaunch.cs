@@ -65,6 +65,8 @@ internal static class GameLaunch
             {
                 StartLevelIndex = game.StartLevel,
                 Autoplay = game.Autoplay,
+                Careless = game.Careless,
+                BotSeed = options.Seed ?? 0,
                 LevelLimit = game.LevelLimit,
                 // Only the headless run reports; a window shows the game itself.
                 Report = options.Headless ? output : null,
