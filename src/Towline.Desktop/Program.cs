@@ -1,3 +1,4 @@
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
@@ -15,6 +16,8 @@ internal static class Program
     /// </summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
     {
+        // A run starts as a new process does, also when a test or a bench runs the program again in its own.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"towline: {problem}");

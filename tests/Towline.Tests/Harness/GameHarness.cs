@@ -58,19 +58,10 @@ public sealed class GameHarness
         return harness;
     }
 
-    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, an empty log.</summary>
+    /// <summary>As the program starts a run: the process state reset, and the test's log emptied.</summary>
     public static void StartAsAFreshProcess()
     {
-        ServiceLocator.SaveSystem = null;
-        ServiceLocator.LevelLauncher = null;
-        ServiceLocator.Config = null;
-        ServiceLocator.GameManager = null;
-        ServiceLocator.LevelCreator = null;
-        ServiceLocator.UIMediator = null;
-        ServiceLocator.Money = null;
-        ServiceLocator.Player = null;
-        ServiceLocator.ExperienceSystem = null;
-        FinishEnd.CurrentFinish = null;
+        ProcessState.Reset();
         Log.Clear();
     }
 
