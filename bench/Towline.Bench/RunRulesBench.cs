@@ -67,13 +67,13 @@ internal static class RunRulesBench
 
     private static void PlaySession(Config config, string bot, int seed)
     {
-        ServiceLocator.Player = null;
-        FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(seed);
+        ProcessState.Reset();
         var store = new PreferenceStore();
         store.SetString(SaveSystem.SaveKey, StartRecord(seed));
         var rules = new RunRules();
-        var session = new GameSession(new FrameLoop(new GameScene(), store), config, store, new SessionOptions
+        var scene = new GameScene();
+        scene.Random.Seed(seed);
+        var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
         {
             Autoplay = true,
             Careless = bot == "careless",

@@ -1,7 +1,7 @@
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
-using Towline.Engine;
 using Towline.Engine.Storage;
 
 namespace Towline.Desktop;
@@ -13,6 +13,8 @@ internal static class Program
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run starts as a new process does, also when a test or a bench runs the program again in its own.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"towline: {problem}");
@@ -30,8 +32,6 @@ internal static class Program
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-
         GameFactory createGame = TestScenes.Build;
         if (options.TestScene is null)
         {

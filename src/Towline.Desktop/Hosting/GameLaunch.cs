@@ -53,6 +53,7 @@ internal static class GameLaunch
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {
