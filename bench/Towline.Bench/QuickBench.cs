@@ -34,6 +34,12 @@ public static class QuickBench
 
     public static int Run(string name)
     {
+        // A thousand checked runs take a minute: asked for by name only, never by "all".
+        if (string.Equals(name, "run-rules", StringComparison.OrdinalIgnoreCase))
+        {
+            RunRulesBench.Run();
+            return 0;
+        }
         foreach (var (key, create) in Scenarios)
         {
             if (name != "all" && !string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;

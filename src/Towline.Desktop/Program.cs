@@ -1,7 +1,7 @@
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
-using Towline.Engine;
 using Towline.Engine.Storage;
 
 namespace Towline.Desktop;
@@ -16,6 +16,8 @@ internal static class Program
     /// </summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
     {
+        // A run starts as a new process does, also when a test or a bench runs the program again in its own.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"towline: {problem}");
@@ -34,8 +36,6 @@ internal static class Program
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-
         GameFactory createGame = TestScenes.Build;
         if (options.TestScene is null)
         {

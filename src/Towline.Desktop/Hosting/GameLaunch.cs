@@ -54,6 +54,7 @@ internal static class GameLaunch
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {
@@ -64,6 +65,8 @@ internal static class GameLaunch
             {
                 StartLevelIndex = game.StartLevel,
                 Autoplay = game.Autoplay,
+                Careless = game.Careless,
+                BotSeed = options.Seed ?? 0,
                 LevelLimit = game.LevelLimit,
                 // Only the headless run reports; a window shows the game itself.
                 Report = options.Headless ? output : null,

@@ -16,7 +16,7 @@ public sealed class DebugOptions
         _levelLauncher = ServiceLocator.LevelLauncher ?? throw new InvalidOperationException("Debug options need the composed scene's LevelLauncher.");
     }
 
-    public static DebugOptions? Current { get; private set; }
+    public static DebugOptions? Current { get; internal set; }
 
     /// <summary>Creates the instance once, after the first scene is composed, and lists it on the panel.</summary>
     public static void StartUp(DebugOptionsRegistry registry)
@@ -34,7 +34,4 @@ public sealed class DebugOptions
 
     [Category("Levels")]
     public void GoToPreviousLevel() => _levelLauncher.PreviousLevel();
-
-    /// <summary>Tests start each program run afresh.</summary>
-    internal static void ResetForTests() => Current = null;
 }

@@ -19,8 +19,12 @@ public sealed class EventJournal
 
     public string? FilePath => _path;
 
+    /// <summary>Told of every entry as it is appended, kept in a file or not.</summary>
+    public event Action<JournalEntry>? Appended;
+
     public void Append(JournalEntry entry)
     {
+        Appended?.Invoke(entry);
         if (_path is null) return;
         var line = JsonSerializer.Serialize(entry, JournalJson.Default.JournalEntry);
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

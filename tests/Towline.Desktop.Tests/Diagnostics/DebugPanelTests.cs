@@ -51,6 +51,34 @@ public class DebugPanelTests
         Assert.Equal(new[] { "Next" }, options.Calls);
     }
 
+    [Theory]
+    [InlineData(320, 568)]
+    [InlineData(540, 960)]
+    [InlineData(900, 500)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Panel_LiesInsideTheWindow_AtEveryShape(int width, int height)
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        scene.Pointer.ScreenWidth = width;
+        scene.Pointer.ScreenHeight = height;
+        var registry = new DebugOptionsRegistry();
+        registry.Add(new Options());
+        DebugPanel.Build(scene, registry).Toggle();
+        loop.Tick(0.02f);
+
+        var items = new List<InterfaceDrawItem>();
+        scene.Interface.CollectDrawList(items);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var item in items)
+        {
+            item.Visual.Rect.GetScreenCorners(corners);
+            Assert.True(corners[0].X >= -0.5f && corners[0].Y >= -0.5f && corners[2].X <= width + 0.5f && corners[2].Y <= height + 0.5f,
+                $"{item.Visual.Name} at {corners[0]}-{corners[2]} leaves the {width}x{height} window");
+        }
+    }
+
     private static Button FindButton(GameScene scene, string name)
     {
         var buttons = new List<Button>();
