@@ -32,9 +32,10 @@ public static class QuickBench
         ["level-rebuild"] = LevelRebuildScenario.Run,
     };
 
-    /// <summary>Long runs, only when asked for by name (not part of <c>all</c>).</summary>
+    /// <summary>Long runs (a minute and more), only when asked for by name, never by <c>all</c>.</summary>
     private static readonly Dictionary<string, Action> LongReports = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["run-rules"] = RunRulesBench.Run,
         ["soak"] = SoakScenario.Run,
     };
 

@@ -26,6 +26,7 @@ internal static class CommandLine
         CommandLineFlag.Integer("--levels", "N", "stop after N levels have ended, completed or failed", 1, (o, v) => o.Game.LevelLimit = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Integer("--preview", "N", "show level template N (from 1) with its preview drawing", 1, (o, v) => o.Game.Preview = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Switch("--autoplay", "let the bot play through the pointer", o => o.Game.Autoplay = true),
+        CommandLineFlag.Switch("--careless", "with --autoplay: a careless bot plays (random drags and taps, seeded by --seed)", o => o.Game.Careless = true),
         CommandLineFlag.Checked("--trace", "FILE", "write one JSON line per game event, level build, vehicle swap and pickup", SetTrace),
         CommandLineFlag.Switch("--help", "show this help", o => o.ShowHelp = true),
     ];
@@ -57,6 +58,11 @@ internal static class CommandLine
             }
             error = flag.Apply(options, value);
             if (error is not null) return false;
+        }
+        if (options.Game.Careless && !options.Game.Autoplay)
+        {
+            error = "--careless needs --autoplay";
+            return false;
         }
         return true;
     }

@@ -72,11 +72,11 @@ internal sealed class GameLaunch
         var definition = _definition;
         var levels = _levels;
         var build = Task.Run(() => ContentLoader.Build(definition, levels));
-        CodeWarmUp.Start();
         return (options, preferences) =>
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {
@@ -87,6 +87,8 @@ internal sealed class GameLaunch
             {
                 StartLevelIndex = game.StartLevel,
                 Autoplay = game.Autoplay,
+                Careless = game.Careless,
+                BotSeed = options.Seed ?? 0,
                 LevelLimit = game.LevelLimit,
                 // Only the headless run reports; a window shows the game itself.
                 Report = options.Headless ? output : null,

@@ -7,25 +7,20 @@ namespace Towline.Engine.Storage;
 
 /// <summary>
 /// Compact JSON for plain records: public fields (and properties) in declaration order, no white space.
-/// Members missing from the text keep the record's defaults.
+/// Members missing from the text keep the record's defaults. The reading and writing code is generated
+/// at build time: pass the record's type info from a <c>JsonSerializerContext</c> marked
+/// <c>[JsonSourceGenerationOptions(IncludeFields = true)]</c>.
 /// </summary>
 public static class PlainRecordJson
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
-
-    public static string Serialize<T>(T record) => JsonSerializer.Serialize(record, Options);
+    public static string Serialize<T>(T record, JsonTypeInfo<T> typeInfo) => JsonSerializer.Serialize(record, Checked(typeInfo));
 
     /// <summary>Parses a record; throws <see cref="JsonException"/> for text that is not a record of this shape.</summary>
-    public static T Deserialize<T>(string text) where T : new()
+    public static T Deserialize<T>(string text, JsonTypeInfo<T> typeInfo) where T : new()
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("The text holds null, not a record.");
+            return JsonSerializer.Deserialize(text, Checked(typeInfo)) ?? throw new JsonException("The text holds null, not a record.");
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -40,12 +35,12 @@ public static class PlainRecordJson
     /// defaults. A member whose name is one letter (or only the case) away from a field the text lacks is read
     /// as that field, and noted. A whole number too large for its field is held at the field's limit, and noted.
     /// </summary>
-    public static T Read<T>(string text, List<string> flaws) where T : class, new()
+    public static T Read<T>(string text, JsonTypeInfo<T> typeInfo, List<string> flaws) where T : class, new()
     {
         var record = new T();
         var members = new List<RawMember>();
         SalvagingObjectReader.Read(Encoding.UTF8.GetBytes(text), members, flaws);
-        var info = Options.GetTypeInfo(typeof(T));
+        var info = Checked(typeInfo);
         var given = new List<JsonPropertyInfo>();
         var strays = new List<RawMember>();
         foreach (var member in members)
@@ -79,7 +74,7 @@ public static class PlainRecordJson
         var raw = Encoding.UTF8.GetString(member.Value);
         try
         {
-            field.Set!(record, JsonSerializer.Deserialize(member.Value, Options.GetTypeInfo(field.PropertyType)));
+            field.Set!(record, JsonSerializer.Deserialize(member.Value, field.Options.GetTypeInfo(field.PropertyType)));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
@@ -129,4 +124,8 @@ public static class PlainRecordJson
         type == typeof(int) ? "a whole number" : type == typeof(bool) ? "true or false" : $"a {type.Name}";
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
+
+    // A context without fields would write "{}" for every record, silently.
+    private static JsonTypeInfo<T> Checked<T>(JsonTypeInfo<T> typeInfo) =>
+        typeInfo.Options.IncludeFields ? typeInfo : throw new ArgumentException($"The JSON context of {typeof(T).Name} must include fields to read and write a plain record.", nameof(typeInfo));
 }

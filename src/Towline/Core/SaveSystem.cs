@@ -44,7 +44,7 @@ public sealed class SaveSystem
             _saveData = new SaveData();
             return;
         }
-        _saveData = PlainRecordJson.Read<SaveData>(text, flaws);
+        _saveData = PlainRecordJson.Read(text, SaveDataJson.Default.SaveData, flaws);
         SaveLimits.Clamp(_saveData, flaws);
         if (flaws.Count == 0) return;
 
@@ -56,7 +56,7 @@ public sealed class SaveSystem
         Save();
     }
 
-    public void Save() => _store.SetString(SaveKey, PlainRecordJson.Serialize(GetSaveData));
+    public void Save() => _store.SetString(SaveKey, PlainRecordJson.Serialize(GetSaveData, SaveDataJson.Default.SaveData));
 
     /// <summary>Stores <paramref name="text"/> under the first free damaged key, or finds it already kept there from an earlier start.</summary>
     private string KeepAside(string text)

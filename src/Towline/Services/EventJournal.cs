@@ -39,8 +39,12 @@ public sealed class EventJournal
     /// <summary>Lines dropped because more than <see cref="MaxHeld"/> were waiting.</summary>
     public int DroppedCount => _dropped;
 
+    /// <summary>Told of every entry as it is appended, kept in a file or not.</summary>
+    public event Action<JournalEntry>? Appended;
+
     public void Append(JournalEntry entry)
     {
+        Appended?.Invoke(entry);
         if (_path is null) return;
         if (_held.Count == MaxHeld)
         {

@@ -66,6 +66,25 @@ public sealed class GameStartTests : IDisposable
         Assert.EndsWith("LevelIndex 1", lines[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void HeadlessCarelessAutoplay_TheSeedDecidesThePlay()
+    {
+        string Play(string seed, string data)
+        {
+            var (code, output, error) = Run("--headless", "--autoplay", "--careless", "--seed", seed, "--levels", "2", "--content", Content, "--data-dir", Path.Combine(_folder, data));
+            Assert.True(code == 0, error);
+            return output;
+        }
+
+        var first = Play("3", "a");
+        var again = Play("3", "b");
+        var other = Play("4", "c");
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.StartsWith("summary: 2 levels ended,", first.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();

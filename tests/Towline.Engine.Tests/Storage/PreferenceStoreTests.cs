@@ -5,7 +5,7 @@ using Towline.Engine.Timing;
 
 namespace Towline.Engine.Tests.Storage;
 
-public sealed class PreferenceStoreTests : IDisposable
+public sealed partial class PreferenceStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "towline-prefs-" + Guid.NewGuid().ToString("N"));
 

@@ -90,7 +90,7 @@ public class SaveSystemTests
 
         saves.Load();
 
-        Assert.Equal(played, PlainRecordJson.Serialize(saves.GetSaveData));
+        Assert.Equal(played, PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData));
         var warning = Assert.Single(Log.Snapshot());
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("'SaveData_KEY'", warning.Message, StringComparison.Ordinal);
@@ -118,7 +118,7 @@ public class SaveSystemTests
 
         saves.Load();
 
-        Assert.Equal(text, PlainRecordJson.Serialize(saves.GetSaveData));
+        Assert.Equal(text, PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData));
         Assert.Contains($"stored under '{damagedKey}'", Assert.Single(Log.Snapshot()).Message, StringComparison.Ordinal);
         Assert.False(store.HasKey(damagedKey));
         Assert.Equal(text, store.GetString(SaveSystem.SaveKey));
@@ -153,5 +153,5 @@ public class SaveSystemTests
     }
 
     private static string Record(int levelIndex = 0, int money = 0, int push = 1) =>
-        PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex, Money = money, BallSizeSpeedLevel = push });
+        PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex, Money = money, BallSizeSpeedLevel = push }, SaveDataJson.Default.SaveData);
 }

@@ -16,7 +16,23 @@ public sealed class SavedFileSweepTests : IDisposable
 {
     private static readonly SaveData Progress = new()
     {
-        LevelIndex = 37, LevelSortIndex = 4, Money = 1520, MoneyIncomeLevel = 3, BallSizeSpeedLevel = 2, HealthLevel = 4, IsTutorialComplete = true,
+        LevelIndex = 37,
+        LevelSortIndex = 4,
+        Money = 1520,
+        MoneyIncomeLevel = 3,
+        BallSizeSpeedLevel = 2,
+        HealthLevel = 4,
+        IsTutorialComplete = true,
+    };
+
+    private static readonly JsonSerializerOptions StrictFile = new() { AllowDuplicateProperties = false };
+
+    private static readonly JsonSerializerOptions StrictRecordOptions = new()
+    {
+        IncludeFields = true,
+        AllowDuplicateProperties = false,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
     };
 
     private static readonly string[] Keys = ["Desktop.WindowSize", SaveSystem.SaveKey, "Towline.Muted"];
@@ -58,7 +74,7 @@ public sealed class SavedFileSweepTests : IDisposable
         var store = new PreferenceStore(folder);
         var saves = new SaveSystem(store);
         saves.Load();
-        var played = PlainRecordJson.Serialize(saves.GetSaveData);
+        var played = PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData);
         var warnings = Log.Snapshot();
 
         var strict = StrictRecord(file, out var fileSound);
@@ -82,7 +98,7 @@ public sealed class SavedFileSweepTests : IDisposable
         var again = new SaveSystem(new PreferenceStore(folder));
         again.Load();
         Assert.True(Log.Snapshot().Count == 0, $"{what}: the second start still warns: {string.Join(" | ", Log.Snapshot())}");
-        Assert.True(played == PlainRecordJson.Serialize(again.GetSaveData), $"{what}: the second start plays another record");
+        Assert.True(played == PlainRecordJson.Serialize(again.GetSaveData, SaveDataJson.Default.SaveData), $"{what}: the second start plays another record");
     }
 
     /// <summary>
@@ -97,7 +113,7 @@ public sealed class SavedFileSweepTests : IDisposable
         try
         {
             var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(file);
-            entries = JsonSerializer.Deserialize<Dictionary<string, string>>(text, new JsonSerializerOptions { AllowDuplicateProperties = false })!;
+            entries = JsonSerializer.Deserialize<Dictionary<string, string>>(text, StrictFile)!;
             if (entries is null) return null;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
@@ -112,16 +128,10 @@ public sealed class SavedFileSweepTests : IDisposable
         }
         try
         {
-            var options = new JsonSerializerOptions
-            {
-                IncludeFields = true,
-                AllowDuplicateProperties = false,
-                UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-            };
-            var data = JsonSerializer.Deserialize<SaveData>(record, options)!;
+            var data = JsonSerializer.Deserialize<SaveData>(record, StrictRecordOptions)!;
             var limits = new List<string>();
             SaveLimits.Clamp(data, limits);
-            return limits.Count == 0 ? PlainRecordJson.Serialize(data) : null;
+            return limits.Count == 0 ? PlainRecordJson.Serialize(data, SaveDataJson.Default.SaveData) : null;
         }
         catch (JsonException)
         {

@@ -9,7 +9,7 @@ using Towline.Track;
 namespace Towline.Tests.Track;
 
 /// <summary>The finish line and its multiplier blocks, met by the character through the physics layer's contacts.</summary>
-public class FinishTests
+public partial class FinishTests
 {
     private const float FinishX = 20;
 
