@@ -1,21 +1,20 @@
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
-using Towline.Engine;
 using Towline.Engine.Storage;
 
 namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>
-    /// The whole program on the given streams; returns the exit code. Only the program's own process
-    /// (<paramref name="ownsProcess"/>) keeps a JIT profile: a test host's runs would overwrite each other's.
-    /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
+    /// <summary>The whole program on the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run starts as a new process does, also when a test or a bench runs the program again in its own.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"towline: {problem}");
@@ -28,14 +27,11 @@ internal static class Program
             return 0;
         }
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-
         GameFactory createGame = TestScenes.Build;
         if (options.TestScene is null)
         {

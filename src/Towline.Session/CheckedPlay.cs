@@ -1,10 +1,8 @@
 using System.Globalization;
 using Towline.Core;
-using Towline.Engine;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
-using Towline.Track;
 
 namespace Towline.Session;
 
@@ -21,12 +19,13 @@ public static class CheckedPlay
     /// <summary>Plays headless at 60 frames a second, as a fresh program would, for at most <paramref name="frameLimit"/> frames.</summary>
     public static CheckedSession Play(Config config, bool careless, int seed, int runs, long frameLimit)
     {
-        FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(seed);
+        ProcessState.Reset();
         var store = new PreferenceStore();
         store.SetString(SaveSystem.SaveKey, StartRecord(seed));
         var rules = new RunRules();
-        var session = new GameSession(new FrameLoop(new GameScene(), store), config, store, new SessionOptions
+        var scene = new GameScene();
+        scene.Random.Seed(seed);
+        var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
         {
             Autoplay = true,
             Careless = careless,

@@ -48,11 +48,14 @@ public static class ContentLoader
 
         // Without a readable progression table the starting tiers cannot be checked; everything else still is.
         var rows = definition?.Progression.Count ?? int.MaxValue;
+        SteeringLimits? steering = definition is null ? null : SteeringLimits.From(definition);
         foreach (var file in files)
         {
             var name = $"{LevelFolder}/{file}";
             var level = Parse(Path.Combine(folder, LevelFolder, file), name, faults, (root, reader) => LevelFileReader.Read(root, reader, rows));
-            if (level is not null) levels.Add(level);
+            if (level is null) continue;
+            LevelPlayability.Check(level, steering, new FieldReader(name, faults));
+            levels.Add(level);
         }
         return definition;
     }

@@ -49,11 +49,11 @@ internal static class GameLaunch
             }
         }
         var build = Task.Run(() => ContentLoader.Build(definition, levels));
-        CodeWarmUp.Start();
         return (_, preferences) =>
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {

@@ -1,5 +1,3 @@
-using Towline.Engine;
-
 namespace Towline.Core;
 
 /// <summary>Chooses the level to play (in list order, then at random) and has it built.</summary>
@@ -47,6 +45,6 @@ public sealed class LevelLauncher
     {
         var save = _saveSystem.GetSaveData;
         var count = _config.LevelPrefabs.Count;
-        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : GameRandom.Range(0, count);
+        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : _levelCreator.Random.Range(0, count);
     }
 }

@@ -38,7 +38,7 @@ public sealed class SaveSystem
         }
         try
         {
-            _saveData = PlainRecordJson.Deserialize<SaveData>(text);
+            _saveData = PlainRecordJson.Deserialize(text, SaveDataJson.Default.SaveData);
         }
         catch (JsonException e)
         {
@@ -48,5 +48,5 @@ public sealed class SaveSystem
         }
     }
 
-    public void Save() => _store.SetString(SaveKey, PlainRecordJson.Serialize(GetSaveData));
+    public void Save() => _store.SetString(SaveKey, PlainRecordJson.Serialize(GetSaveData, SaveDataJson.Default.SaveData));
 }

@@ -18,8 +18,8 @@ public class FinishEnd : Component
     /// <summary>The character counts as down on a block below this world height.</summary>
     private const float DownHeight = 0.5f;
 
-    /// <summary>The block the character entered last; it rises at completion. Kept across levels.</summary>
-    public static FinishEnd? CurrentFinish;
+    /// <summary>The block the character entered last; it rises at completion. Kept across levels (see <see cref="ProcessState"/>).</summary>
+    public static FinishEnd? CurrentFinish { get; internal set; }
 
     public bool IsEnd;
 

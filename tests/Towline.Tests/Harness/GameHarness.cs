@@ -27,6 +27,7 @@ public sealed class GameHarness
         Config = config;
         Store = store;
         Scene = new GameScene();
+        Scene.Random.Seed(Seed);
         Loop = new FrameLoop(Scene, store);
         Parts = GameSceneBuilder.Build(Scene, config, store);
     }
@@ -57,20 +58,10 @@ public sealed class GameHarness
         return harness;
     }
 
-    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, one seed, an empty log.</summary>
+    /// <summary>As the program starts a run: the process state reset, and the test's log emptied.</summary>
     public static void StartAsAFreshProcess()
     {
-        ServiceLocator.SaveSystem = null;
-        ServiceLocator.LevelLauncher = null;
-        ServiceLocator.Config = null;
-        ServiceLocator.GameManager = null;
-        ServiceLocator.LevelCreator = null;
-        ServiceLocator.UIMediator = null;
-        ServiceLocator.Money = null;
-        ServiceLocator.Player = null;
-        ServiceLocator.ExperienceSystem = null;
-        FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(Seed);
+        ProcessState.Reset();
         Log.Clear();
     }
 
