@@ -32,6 +32,9 @@ public sealed class TrackTemplates
     /// <summary>Length of one water piece (the gates' floor segment).</summary>
     public const int FloorSegment = 20;
 
+    /// <summary>World height of open water: what falls below it has gone under.</summary>
+    public const float WaterSurface = -0.05f;
+
     public const float RampLength = 9f;
     public const float RampHeight = 1.8f;
     public const float RoadWidth = 6f;
@@ -105,7 +108,7 @@ public sealed class TrackTemplates
     {
         var root = new SceneObject("Water");
         var surface = root.CreateChild("Surface");
-        surface.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        surface.Transform.LocalPosition = new Vector3(0, WaterSurface, 0);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Plane(FloorSegment, 40);
         renderer.Material = Materials.Water;

@@ -30,6 +30,7 @@ public abstract class UpgradeButton : Component
     public void Upgrade(ref int upgradeValue)
     {
         upgradeValue += 1;
+        ServiceLocator.Feedback?.Upgraded();
         OnUpgradeCompleted?.Invoke();
         ServiceLocator.SaveSystem!.Save();
     }

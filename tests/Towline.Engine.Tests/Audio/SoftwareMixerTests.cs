@@ -108,7 +108,7 @@ public class SoftwareMixerTests
     }
 
     [Fact]
-    public void Recorder_WritesEachFramesTimeOfSound_AsStereo16BitWav_AndLetsTheLastSoundPlayOut()
+    public void Recorder_WritesEachFramesTimeOfSound_AsStereo16BitWav_SilentWhileMuted_AndLetsTheLastSoundPlayOut()
     {
         var scene = new GameScene();
         var loop = new FrameLoop(scene);
@@ -118,6 +118,7 @@ public class SoftwareMixerTests
 
         for (var i = 0; i < 30; i++)
         {
+            scene.IsAudioMuted = i is >= 10 and < 20;
             loop.Tick(1f / 60f);
             recorder.RecordFrame();
         }
@@ -134,6 +135,8 @@ public class SoftwareMixerTests
         Assert.Equal(28800, frames);
         Assert.Equal(44 + 4 * frames, wav.Length);
         Assert.Equal(16384, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44)));
+        Assert.Equal(0, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 4 * 800 * 15)));
+        Assert.Equal(16384, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 4 * 800 * 25)));
         Assert.Equal(16384, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(wav.Length - 2)));
     }
 }

@@ -69,6 +69,7 @@ public sealed class GameHarness
         ServiceLocator.Money = null;
         ServiceLocator.Player = null;
         ServiceLocator.ExperienceSystem = null;
+        ServiceLocator.Feedback = null;
         FinishEnd.CurrentFinish = null;
         GameRandom.Seed(Seed);
         Log.Clear();
