@@ -27,6 +27,11 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            error.WriteLine("towline: --audio-out records a headless run; add --headless");
+            return CommandLine.UsageExitCode;
+        }
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
@@ -45,7 +50,7 @@ internal static class Program
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
-            ? new HeadlessHost(options, preferences).Run(createGame)
+            ? new HeadlessHost(options, preferences, error).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);
     }
 }

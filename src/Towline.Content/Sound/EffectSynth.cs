@@ -23,9 +23,9 @@ public static class EffectSynth
 
     public static AudioClip Make(SoundEffect effect) => effect switch
     {
-        // Two quick rising notes, a coin's "ka-ching".
-        SoundEffect.PickupPositive => Render("pickup", 0.22f, t =>
-            Square(t < 0.06f ? Note(83) : Note(88), t, 0.5f) * Decay(t, 0.004f, 0.22f)),
+        // Two quick rising notes, a coin's "ka-ching", the second held so it rings over the music.
+        SoundEffect.PickupPositive => Render("pickup", 0.3f, t =>
+            Square(t < 0.06f ? Note(83) : Note(88), t, 0.5f) * Sustain(t, 0.004f, 0.16f, 0.3f)),
         // A falling buzz.
         SoundEffect.PickupNegative => Render("pickup-lost", 0.32f, t =>
             (Square(Note(55 - 12 * t / 0.32f), t, 0.35f) * 0.7f + Square(Note(54.5f - 12 * t / 0.32f), t, 0.5f) * 0.3f) * Decay(t, 0.005f, 0.32f)),

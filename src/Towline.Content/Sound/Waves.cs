@@ -40,6 +40,14 @@ internal static class Waves
         return MathF.Exp(-4.6f * (t - attack) / MathF.Max(length - attack, 1e-3f));
     }
 
+    /// <summary>Like <see cref="Decay"/>, but held at full strength until <paramref name="hold"/> before it falls.</summary>
+    public static float Sustain(float t, float attack, float hold, float length)
+    {
+        if (t < 0 || t >= length) return 0f;
+        if (t < attack) return t / attack;
+        return t < hold ? 1f : MathF.Exp(-4.6f * (t - hold) / MathF.Max(length - hold, 1e-3f));
+    }
+
     /// <summary>A tiny fixed-seed noise source, so the sounds are the same every start.</summary>
     public sealed class Noise(uint seed)
     {
