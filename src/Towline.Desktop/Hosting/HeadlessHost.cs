@@ -6,30 +6,22 @@ using Towline.Session;
 namespace Towline.Desktop.Hosting;
 
 /// <summary>
-/// The run without a window: the headless loop, stopped early by Ctrl+C, with the frame figures for <c>--bench</c>
-/// and, for <c>--audio-out</c>, the game's sound mixed in software and written as it plays.
+/// The run without a window: the headless loop, stopped early by Ctrl+C or a kill (<see cref="StopSignals"/>), with
+/// the frame figures for <c>--bench</c> and, for <c>--audio-out</c>, the game's sound mixed in software and written as it plays.
 /// </summary>
 internal sealed class HeadlessHost(HostOptions options, PreferenceStore preferences, TextWriter error)
 {
-    /// <summary>Exit code of a run refused because its sound file cannot be written.</summary>
-    public const int OutputExitCode = 2;
-
     public int Run(GameFactory createGame)
     {
         if (options.ScreenshotPath is not null) error.WriteLine("towline: no window, so no screenshot is written");
         using var audioFile = OpenAudioFile();
-        if (options.AudioOutPath is not null && audioFile is null) return OutputExitCode;
+        if (options.AudioOutPath is not null && audioFile is null) return CommandLine.UsageExitCode;
         var game = createGame(options, preferences);
         // Before the first frame, so the sounds that start there are heard.
         var recorder = audioFile is null ? null : new AudioRecorder(game.Scene, audioFile);
         var times = new FrameTimes();
-        var stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-        HeadlessLoop.Run(game, options.Frames, () => stop, (milliseconds, allocated) =>
+        using var signals = new StopSignals();
+        HeadlessLoop.Run(game, options.Frames, () => signals.Requested, (milliseconds, allocated) =>
         {
             times.Add(milliseconds, 0, allocated);
             if (recorder is not null && !Record(recorder.RecordFrame)) recorder = null;
@@ -54,6 +46,7 @@ internal sealed class HeadlessHost(HostOptions options, PreferenceStore preferen
         }
     }
 
+    /// <summary>The start has checked the path; this only fails if it changed since.</summary>
     private FileStream? OpenAudioFile()
     {
         if (options.AudioOutPath is not { } path) return null;

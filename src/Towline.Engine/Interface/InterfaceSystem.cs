@@ -98,6 +98,8 @@ public sealed class InterfaceSystem
             _ordered.Insert(at, canvas);
             canvas.FitScreen(_scene.Pointer.ScreenWidth, _scene.Pointer.ScreenHeight);
         }
+        var kept = _scene.Registry<StayOnScreen>();
+        for (var i = 0; i < kept.Count; i++) kept[i].Fit();
     }
 
     /// <summary>Children are on top of their parent and later children on top of earlier ones.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Towline.Core;
 using Towline.Engine.Scene;
@@ -25,6 +26,7 @@ public class CameraController : Component
     private float _shakeLeft;
     private float _shakeAmplitude;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's given name for this property.")]
     private Vector3 _targetPosition
     {
         get

@@ -66,7 +66,7 @@ public sealed class UpgradeManager : Component
         var offered = Math.Min(ActiveButtonsCount, hidden);
         while (offered > 0)
         {
-            var button = _upgradeButtons[GameRandom.Range(0, _upgradeButtons.Length)];
+            var button = _upgradeButtons[Random.Range(0, _upgradeButtons.Length)];
             if (button.SceneObject.ActiveInHierarchy) continue;
             button.Button!.Interactable = true;
             button.SceneObject.SetActive(true);

@@ -10,7 +10,7 @@ namespace Towline.Desktop.Tests.Hosting;
 /// The sound of a headless run written with <c>--audio-out</c>: heard back from the file, the music plays all
 /// through at the mixer's levels and each pickup rings out above it at the frame it was taken.
 /// </summary>
-[Collection(InProcessGameRuns.Name)]
+[Collection(InProcessGame.Name)]
 public sealed class AudioOutTests : IDisposable
 {
     private const int Rate = 48000;
@@ -79,7 +79,8 @@ public sealed class AudioOutTests : IDisposable
         Assert.Equal(0, Run([.. run, Path.Combine(_folder, "d2"), "--audio-out", second]).Code);
         Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
 
-        var (code, error) = Run("--headless", "--frames", "5", "--audio-out", Path.Combine(_folder, "no-such-folder", "x.wav"), "--data-dir", Path.Combine(_folder, "d3"));
+        // A file cannot hold another file.
+        var (code, error) = Run("--headless", "--frames", "5", "--audio-out", Path.Combine(first, "x.wav"), "--data-dir", Path.Combine(_folder, "d3"));
         Assert.Equal(2, code);
         Assert.Contains("--audio-out", error, StringComparison.Ordinal);
         Assert.Contains("cannot be written", error, StringComparison.Ordinal);

@@ -4,7 +4,7 @@ using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Animation;
 
-public class HandIkTests
+public partial class HandIkTests
 {
     private sealed class HandPinner : Component
     {

@@ -3,7 +3,7 @@ using Towline.Engine.Timing;
 
 namespace Towline.Engine.Tests.Scene;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
     private static (GameScene Scene, FrameLoop Loop, List<string> Journal, SceneObject Parent, SceneObject Child) Tree()
     {
@@ -168,6 +168,34 @@ public class LifecycleTests
         Assert.True(o.IsAlive());
         o.Destroy();
         Assert.False(o.IsAlive());
+    }
+
+    private class CountsFrames : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    // Overrides one moment of its own and inherits another: the scene must find both.
+    private sealed class CountsSteps : CountsFrames
+    {
+        public int Steps;
+
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void RecurringMoments_ReachOverridesInheritedFromABaseClass()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var counter = scene.CreateObject("o").AddComponent<CountsSteps>();
+
+        loop.Tick(GameClock.FixedDelta);
+        loop.Tick(GameClock.FixedDelta);
+
+        Assert.Equal((2, 2), (counter.Frames, counter.Steps));
     }
 
     private sealed class ActionOnFrame : Component

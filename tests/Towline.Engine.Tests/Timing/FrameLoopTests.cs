@@ -4,7 +4,7 @@ using Towline.Engine.Timing;
 
 namespace Towline.Engine.Tests.Timing;
 
-public class FrameLoopTests
+public partial class FrameLoopTests
 {
     private sealed class StepCounter : Component
     {

@@ -4,7 +4,7 @@ using Towline.Engine.Tweening;
 
 namespace Towline.Engine.Tests.Tweening;
 
-public class TweenTimingTests
+public partial class TweenTimingTests
 {
     [Fact]
     public void TimeScaleZero_StopsGameTimeTween_RealTimeTweenFinishesInItsUnscaledDuration()

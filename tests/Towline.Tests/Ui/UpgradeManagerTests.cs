@@ -117,7 +117,7 @@ public sealed class UpgradeManagerTests : IDisposable
         for (var i = 0; i < buttons.Length; i++) buttons[i] = MakeButton<IncomeUpgradeButton>(panelObject, i * 100);
         var manager = panelObject.Transform.Parent!.SceneObject.AddComponent(new UpgradeManager { _upgradeButtonsParent = panel, _upgradeButtons = buttons });
         for (var i = 0; i < 20; i++) loop.Tick(0.02f);
-        GameRandom.Seed(7);
+        scene.Random.Seed(7);
         var offered = new int[buttons.Length];
         for (var round = 0; round < 500; round++)
         {
