@@ -1,4 +1,5 @@
 using Towline.Core;
+using Towline.Engine;
 
 namespace Towline.Ui;
 
@@ -39,7 +40,7 @@ public static class UpgradeEffects
         if (money is null || save is null) return;
         var refund = Shielded(pickupAmount, save.GetSaveData.HealthLevel) - pickupAmount;
         if (refund <= 0) return;
-        money.CurrentLevelMoney += refund;
+        money.CurrentLevelMoney = Saturating.Add(money.CurrentLevelMoney, refund);
         money.AddMoney(refund);
     }
 
