@@ -27,7 +27,7 @@ public sealed partial class PreferenceStoreTests : IDisposable
 
         var store = new PreferenceStore(_folder);
         Assert.False(store.HasKey("a"));
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
         var aside = Directory.GetFiles(_folder, PreferenceStore.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Equal(damaged, File.ReadAllText(aside[0]));

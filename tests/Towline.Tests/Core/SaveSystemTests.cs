@@ -66,14 +66,14 @@ public class SaveSystemTests
         var store = new PreferenceStore();
         store.SetString(SaveSystem.SaveKey, stored);
         var saves = new SaveSystem(store);
-        Log.Clear();
+        TestLog.Clear();
 
         saves.Load();
 
         Assert.Equal(0, saves.GetSaveData.LevelIndex);
         Assert.Equal(1, saves.GetSaveData.HealthLevel);
         Assert.Equal(stored, store.GetString("SaveData_KEY.damaged"));
-        Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("SaveData_KEY"));
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("SaveData_KEY"));
     }
 
     [Fact]
