@@ -8,13 +8,13 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
 
-    /// <summary>
-    /// The whole program on the given streams; returns the exit code. Only the program's own process
-    /// (<paramref name="ownsProcess"/>) keeps a JIT profile: a test host's runs would overwrite each other's.
-    /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program on the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         // A run starts as a new process does, also when a test or a bench runs the program again in its own.
         ProcessState.Reset();
@@ -29,17 +29,22 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (ownsProcess) JitProfile.Start(dataFolder);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
+
+        // Nothing is written anywhere before the options and the content are accepted.
+        var launch = options.TestScene is null ? GameLaunch.Check(options, error) : null;
+        if (options.TestScene is null && launch is null) return ContentExitCode;
+        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (!StartPlaces.Check(options, launch?.TracePath, dataFolder, error)) return CommandLine.UsageExitCode;
+
         GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
+        if (launch is not null)
         {
-            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
+            if (launch.Start(output, error) is not { } game) return CommandLine.UsageExitCode;
             createGame = game;
         }
         var preferences = new PreferenceStore(dataFolder);

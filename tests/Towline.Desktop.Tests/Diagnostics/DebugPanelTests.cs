@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Numerics;
 using Towline.Core;
 using Towline.Desktop.Diagnostics;
@@ -15,23 +14,27 @@ using Towline.Session;
 namespace Towline.Desktop.Tests.Diagnostics;
 
 // The game's debug options live for the whole process, as the in-process program runs' state does.
-[Collection(GameStartTests.InProcess)]
+[Collection(InProcessGame.Name)]
 public class DebugPanelTests
 {
     private sealed class Options
     {
         public readonly List<string> Calls = new();
 
-        [Category("Levels")]
         public void Rebuild() => Calls.Add("Rebuild");
 
-        [Category("Levels")]
         public void Next() => Calls.Add("Next");
 
-        [Category("Cheats")]
         public void Rich() => Calls.Add("Rich");
 
-        public void WithArgument(int x) => Calls.Add("never");
+        public DebugOptionsRegistry Registry()
+        {
+            var registry = new DebugOptionsRegistry();
+            registry.Add("Levels", "Rebuild", Rebuild);
+            registry.Add("Levels", "Next", Next);
+            registry.Add("Cheats", "Rich", Rich);
+            return registry;
+        }
     }
 
     [Fact]
@@ -40,9 +43,7 @@ public class DebugPanelTests
         var scene = new GameScene();
         var loop = new FrameLoop(scene);
         var options = new Options();
-        var registry = new DebugOptionsRegistry();
-        registry.Add(options);
-        var panel = DebugPanel.Build(scene, registry);
+        var panel = DebugPanel.Build(scene, options.Registry());
         loop.Tick(0.02f);
 
         var labels = new List<Label>();
@@ -64,7 +65,7 @@ public class DebugPanelTests
     {
         ProcessState.Reset();
         var options = new HostOptions { Headless = true };
-        var game = GameLaunch.Prepare(options, TextWriter.Null, TextWriter.Null)!(options, new PreferenceStore());
+        var game = GameLaunch.Check(options, TextWriter.Null)!.Start(TextWriter.Null, TextWriter.Null)!(options, new PreferenceStore());
         var panel = DebugPanel.Build(game.Scene, game.DebugOptions);
         game.Tick(HeadlessLoop.FrameSeconds);
 
@@ -102,9 +103,7 @@ public class DebugPanelTests
         var loop = new FrameLoop(scene);
         scene.Pointer.ScreenWidth = width;
         scene.Pointer.ScreenHeight = height;
-        var registry = new DebugOptionsRegistry();
-        registry.Add(new Options());
-        DebugPanel.Build(scene, registry).Toggle();
+        DebugPanel.Build(scene, new Options().Registry()).Toggle();
         loop.Tick(0.02f);
 
         var items = new List<InterfaceDrawItem>();

@@ -3,12 +3,9 @@ using Towline.Content.Levels;
 namespace Towline.Desktop.Tests.Hosting;
 
 /// <summary>The program's start on its content, through its entry point: refused with exit code 2 on bad content, played otherwise.</summary>
-[Collection(InProcess)]
+[Collection(InProcessGame.Name)]
 public sealed class GameStartTests : IDisposable
 {
-    /// <summary>Tests that run the game in this process share its process state: they take turns.</summary>
-    public const string InProcess = "The game in this process";
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "towline-start-" + Guid.NewGuid().ToString("N"));
 
     public GameStartTests()
