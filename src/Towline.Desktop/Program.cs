@@ -29,6 +29,11 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            error.WriteLine("towline: --audio-out records a headless run; add --headless");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
@@ -50,7 +55,7 @@ internal static class Program
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
-            ? new HeadlessHost(options, preferences).Run(createGame)
+            ? new HeadlessHost(options, preferences, error).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);
     }
 }

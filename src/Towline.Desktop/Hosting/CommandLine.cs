@@ -18,6 +18,7 @@ internal static class CommandLine
         CommandLineFlag.Switch("--headless", "run without a window", o => o.Headless = true),
         CommandLineFlag.Integer("--frames", "N", "stop after N frames", 1, (o, v) => o.Frames = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Checked("--screenshot", "FILE", "write the last frame to FILE (.png)", SetScreenshot),
+        CommandLineFlag.Checked("--audio-out", "FILE", "write the sound of a headless run to FILE (.wav, 16-bit stereo, 48 kHz)", SetAudioOut),
         CommandLineFlag.Switch("--bench", "print frame-time figures after the run (frames unpaced)", o => o.Bench = true),
         CommandLineFlag.Switch("--fixed-frames", "advance the game exactly 1/60 s a frame, however long frames take (repeatable screenshots)", o => o.FixedFrames = true),
         CommandLineFlag.Checked("--test-scene", "NAME", "show a built-in scene: " + string.Join(", ", TestSceneNames.All), SetTestScene),
@@ -100,6 +101,14 @@ internal static class CommandLine
         {
             return $"--screenshot: '{value}' is not a usable path ({e.Message})";
         }
+    }
+
+    private static string? SetAudioOut(HostOptions options, string value)
+    {
+        if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out needs a file ending in .wav, not '{value}'";
+        var error = FullPath("--audio-out", value, out var path);
+        if (error is null) options.AudioOutPath = path;
+        return error;
     }
 
     private static string? SetDataDirectory(HostOptions options, string value)

@@ -14,6 +14,7 @@ internal static class StartPlaces
         var ok = CheckOutput("--trace", tracePath, error);
         // Only a window writes the screenshot.
         ok &= CheckOutput("--screenshot", options.Headless ? null : options.ScreenshotPath, error);
+        ok &= CheckOutput("--audio-out", options.AudioOutPath, error);
         if (!ok) return false;
         if (DataFolder.Prepare(dataFolder) is not { } problem) return true;
         var name = options.DataDirectory is null ? $"the data folder {dataFolder} (choose another with --data-dir)" : $"--data-dir {dataFolder}";

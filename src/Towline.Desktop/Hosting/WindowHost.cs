@@ -88,6 +88,9 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
+                // Raylib keeps a close request for one poll only: without this look the next poll drops it,
+                // and a click on the window's close button is lost about every other time.
+                last |= WindowShouldClose();
                 Sample(game);
 
                 frame++;

@@ -30,6 +30,7 @@ public abstract class UpgradeButton : Component
     public void Upgrade(ref int upgradeValue)
     {
         upgradeValue = SaveLimits.NextUpgradeLevel(upgradeValue);
+        ServiceLocator.Feedback?.Upgraded();
         OnUpgradeCompleted?.Invoke();
         ServiceLocator.SaveSystem!.Save();
     }

@@ -1,7 +1,6 @@
 using System.Text;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Storage;
-using Towline.Tests.Shared;
 
 namespace Towline.Engine.Tests.Storage;
 
@@ -112,7 +111,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
     private List<string> Warnings()
     {
         var warnings = new List<string>();
-        foreach (var entry in Log.Snapshot())
+        foreach (var entry in TestLog.Snapshot())
         {
             if (entry.Level == LogLevel.Warning && entry.Message.Contains(_folder, StringComparison.Ordinal)) warnings.Add(entry.Message);
         }
