@@ -24,6 +24,7 @@ public static class GameSceneBuilder
     private static readonly Vector4 PanelColour = Rgba.Of(1f, 0.98f, 0.93f);
     private static readonly Vector4 ButtonColour = Rgba.Of(0.16f, 0.7f, 0.35f);
     private static readonly Vector4 StarColour = Rgba.Of(1f, 0.8f, 0.15f);
+    internal static readonly Vector4 CoinColour = Rgba.FromBytes(255, 196, 40);
 
     public static GameSceneParts Build(GameScene scene, Config config, PreferenceStore preferences, EventJournal? analyticsJournal = null)
     {
@@ -53,7 +54,6 @@ public static class GameSceneBuilder
         pulse.Easing = Ease.InOutSine;
         pulse.time = 0.6f;
 
-        var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
         SoundBuilder.Build(root, canvasObject, config, preferences);
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
@@ -61,6 +61,10 @@ public static class GameSceneBuilder
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
+        // Above the popups and their dimmers: the run's coins fly to it, and it shows what they add.
+        var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
+        EndScreens.AddReward(completePopup.SceneObject, moneyCoin);
+        EndScreens.AddSummary(failedPopup.SceneObject, levelHud);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;
@@ -105,7 +109,7 @@ public static class GameSceneBuilder
         };
     }
 
-    private static (Money Money, Label Text) MoneyCounter(SceneObject canvas)
+    private static (Money Money, Label Text, SceneObject Coin) MoneyCounter(SceneObject canvas)
     {
         var counter = InterfaceElement.Create(canvas, "MoneyCounter", new Vector2(-190f, -110f), new Vector2(320f, 110f));
         var rect = counter.GetComponent<RectTransform>()!;
@@ -115,20 +119,21 @@ public static class GameSceneBuilder
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = Rgba.Of(0f, 0f, 0f, 0.35f);
         background.CatchesPointer = false;
-        var text = LabelElement(counter, "MoneyText", Vector2.Zero, new Vector2(300f, 100f), "0", 72f);
+        var coin = EndScreens.Coin(counter, "Coin", new Vector2(-108f, 0f), 74f);
+        var text = LabelElement(counter, "MoneyText", new Vector2(36f, 0f), new Vector2(230f, 100f), "0", 72f);
         var money = counter.AddComponent<Money>();
         money._moneyText = text;
-        return (money, text);
+        return (money, text, coin.SceneObject);
     }
 
     private static (UIScaler Popup, StarsActivator Stars, Button NextLevel) CompletePopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Complete", "LEVEL COMPLETE!");
-        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 120f), new Vector2(700f, 220f));
+        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 165f), new Vector2(700f, 190f));
         var starObjects = new SceneObject[3];
         for (var i = 0; i < starObjects.Length; i++)
         {
-            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-230f + 230f * i, 0f), new Vector2(200f, 200f));
+            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-215f + 215f * i, 0f), new Vector2(180f, 180f));
             var image = star.AddComponent<Image>();
             image.Shape = ImageShape.Star;
             image.Color = StarColour;
@@ -140,14 +145,14 @@ public static class GameSceneBuilder
         stars._starsPanel = starsPanel;
         stars._ease = Ease.OutBack;
         stars._duration = 0.25f;
-        var next = ButtonElement(panel, "NextLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "NEXT");
+        var next = ButtonElement(panel, "NextLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "NEXT");
         return (popup, stars, next);
     }
 
     private static (UIScaler Popup, Button Restart) FailedPopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
-        var restart = ButtonElement(panel, "RestartLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "RESTART");
+        var restart = ButtonElement(panel, "RestartLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "RESTART");
         return (popup, restart);
     }
 
