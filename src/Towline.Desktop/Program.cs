@@ -8,6 +8,9 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
+
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
@@ -26,22 +29,33 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            error.WriteLine("towline: --audio-out records a headless run; add --headless");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
+
+        // Nothing is written anywhere before the options and the content are accepted.
+        var launch = options.TestScene is null ? GameLaunch.Check(options, error) : null;
+        if (options.TestScene is null && launch is null) return ContentExitCode;
+        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (!StartPlaces.Check(options, launch?.TracePath, dataFolder, error)) return CommandLine.UsageExitCode;
+
         GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
+        if (launch is not null)
         {
-            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
+            if (launch.Start(output, error) is not { } game) return CommandLine.UsageExitCode;
             createGame = game;
         }
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
         return options.Headless
-            ? new HeadlessHost(options, preferences).Run(createGame)
+            ? new HeadlessHost(options, preferences, error).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);
     }
 }

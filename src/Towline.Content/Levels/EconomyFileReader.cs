@@ -13,9 +13,6 @@ namespace Towline.Content.Levels;
 /// </summary>
 internal static class EconomyFileReader
 {
-    /// <summary>The most wardrobe items the file may list.</summary>
-    public const int MaxSkins = 200;
-
     private static readonly string[] Fields = ["UpgradePrices", "Skins"];
     private static readonly string[] PriceFields = ["First", "Growth", "RoundTo"];
     private static readonly string[] SkinFields = ["Id", "Name", "Slot", "Tier", "Price", "Colours"];
@@ -40,12 +37,7 @@ internal static class EconomyFileReader
 
     private static bool ReadSkins(JsonElement root, FieldReader reader, int carTiers, List<Skin> skins)
     {
-        if (!reader.TryArray(root, "", "Skins", out var list)) return false;
-        if (list.GetArrayLength() > MaxSkins)
-        {
-            reader.Fault("Skins", $"lists {list.GetArrayLength()} items; at most {MaxSkins}");
-            return false;
-        }
+        if (!reader.TryArray(root, "", "Skins", ContentLimits.MaxSkins, out var list)) return false;
         var ok = true;
         var index = 0;
         foreach (var item in list.EnumerateArray())
@@ -89,7 +81,7 @@ internal static class EconomyFileReader
     private static bool ReadColours(JsonElement item, string path, FieldReader reader, int count, out Vector4[] colours)
     {
         colours = [];
-        if (!reader.TryArray(item, path, "Colours", out var list)) return false;
+        if (!reader.TryArray(item, path, "Colours", ContentLimits.MaxSkinColours, out var list)) return false;
         var field = $"{path}.Colours";
         if (list.GetArrayLength() != count)
         {

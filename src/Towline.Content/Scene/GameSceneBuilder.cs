@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
         SoundBuilder.Build(root, canvasObject, config, preferences);
+        var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
@@ -106,6 +107,7 @@ public static class GameSceneBuilder
             RestartLevelButton = restart,
             Wardrobe = wardrobe,
             Shop = shop,
+            Feedback = feedback,
         };
     }
 

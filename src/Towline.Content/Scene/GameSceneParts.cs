@@ -4,6 +4,7 @@ using Towline.Engine.Interface;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Ui;
 using Towline.Ui.Shop;
 
@@ -35,6 +36,7 @@ public sealed class GameSceneParts
     public required Button RestartLevelButton { get; init; }
     public required Wardrobe Wardrobe { get; init; }
     public required ShopPanel Shop { get; init; }
+    public required Feedback Feedback { get; init; }
 
     /// <summary>The container that composed the scene; set by <see cref="Compose"/>.</summary>
     public Container? Container { get; private set; }

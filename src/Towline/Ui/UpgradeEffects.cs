@@ -1,4 +1,5 @@
 using Towline.Core;
+using Towline.Engine;
 
 namespace Towline.Ui;
 
@@ -8,6 +9,9 @@ namespace Towline.Ui;
 /// </summary>
 public static class UpgradeEffects
 {
+    /// <summary>The highest upgrade level; bound chosen by the run-ending work (every run must still end).</summary>
+    public const int MaxLevel = 20;
+
     /// <summary>Extra money at completion: 10% of the run's multiplied money per level above 1.</summary>
     public static int IncomeBonus(int multipliedRunMoney, int incomeLevel) =>
         multipliedRunMoney <= 0 ? 0 : (int)MathF.Floor(multipliedRunMoney * 0.1f * Math.Max(0, incomeLevel - 1));
@@ -31,7 +35,7 @@ public static class UpgradeEffects
         if (money is null || save is null) return;
         var refund = Shielded(pickupAmount, save.GetSaveData.HealthLevel) - pickupAmount;
         if (refund <= 0) return;
-        money.CurrentLevelMoney += refund;
+        money.CurrentLevelMoney = Saturating.Add(money.CurrentLevelMoney, refund);
         money.AddMoney(refund);
     }
 
