@@ -31,7 +31,7 @@ internal static class CarModels
     private static CarMeshes Painted(MeshComposer body, string name, Vector4 paint, Mesh headlights, Mesh tailLights, Mesh? underglow)
     {
         var rest = body.BuildApart(name, paint, out var painted);
-        return new CarMeshes(rest, painted, paint, headlights, tailLights, underglow);
+        return new CarMeshes(rest, painted, paint, body.Build(name), headlights, tailLights, underglow);
     }
 
     private static CarMeshes Banger()

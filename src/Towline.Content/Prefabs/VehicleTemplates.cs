@@ -44,7 +44,7 @@ public static class VehicleTemplates
         Part(model, "Headlights", meshes.Headlights, Palette.Headlight, castsShadows: false);
         Part(model, "Tail lights", meshes.TailLights, Palette.TailLight, castsShadows: false);
         if (meshes.Underglow is not null) Part(model, "Underglow", meshes.Underglow, Palette.Neon, castsShadows: false);
-        car.GizmoMesh = meshes.Paint;
+        car.GizmoMesh = meshes.Whole;
         return car;
     }
 

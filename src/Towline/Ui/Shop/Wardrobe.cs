@@ -1,4 +1,5 @@
 using Towline.Core;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 
@@ -11,8 +12,11 @@ namespace Towline.Ui.Shop;
 /// </summary>
 public sealed class Wardrobe : Component
 {
+    /// <summary>The preference key of the wardrobe's record, apart from the progress record.</summary>
+    public const string Key = "Wardrobe_KEY";
+
     internal PreferenceStore _preferences = null!;
-    private WardrobeStore _store = null!;
+    private StoredRecord<WardrobeRecord> _stored = null!;
     private WardrobeRecord _record = new();
     private Economy _economy = new();
     private GameManager? _gameManager;
@@ -29,8 +33,13 @@ public sealed class Wardrobe : Component
     protected override void OnFirstFrame()
     {
         _economy = ServiceLocator.Config!.Economy;
-        _store = new WardrobeStore(_preferences);
-        _record = _store.Load();
+        _stored = new StoredRecord<WardrobeRecord>(_preferences, Key, WardrobeJson.Default.WardrobeRecord);
+        var loaded = _stored.Load(Mend);
+        _record = loaded.Record;
+        if (loaded.KeptAside is { } aside)
+        {
+            Log.Warning($"The wardrobe under '{Key}' was not a sound record: {string.Join("; ", loaded.Flaws)}. Playing on with {_record.Owned.Count} item(s) bought; the original text is kept under '{aside}'.");
+        }
         _gameManager = ServiceLocator.GameManager!;
         _wearAll = WearAll;
         _gameManager.OnStart += _wearAll;
@@ -97,11 +106,25 @@ public sealed class Wardrobe : Component
             if (other.Slot == skin.Slot && other.Tier == skin.Tier) _record.Worn.Remove(other.Id);
         }
         _record.Worn.Add(skin.Id);
-        _store.Save(_record);
+        _stored.Save(_record);
         if (Trying is not null) _economy.Looks.Wear(Trying);
         else WearAll();
         Changed?.Invoke();
         return true;
+    }
+
+    private static void Mend(WardrobeRecord record, List<string> flaws)
+    {
+        if (record.Owned is null)
+        {
+            record.Owned = new List<string>();
+            flaws.Add("Owned was not a list");
+        }
+        if (record.Worn is null)
+        {
+            record.Worn = new List<string>();
+            flaws.Add("Worn was not a list");
+        }
     }
 
     /// <summary>Every slot's worn item on the models.</summary>

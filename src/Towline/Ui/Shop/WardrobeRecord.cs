@@ -1,6 +1,6 @@
 namespace Towline.Ui.Shop;
 
-/// <summary>What the player owns and wears: stored as one compact JSON object under <see cref="WardrobeStore.Key"/>.</summary>
+/// <summary>What the player owns and wears: stored as one compact JSON object under <see cref="Wardrobe.Key"/>.</summary>
 [Serializable]
 public sealed class WardrobeRecord
 {
