@@ -75,7 +75,7 @@ public class SaveSystemTests
         { "{\"LevelIndex\":-1}", Record(), "'LevelIndex' -1 is outside 0 to 9999999; held at 0" },
         { "{\"LevelIndex\":-2147483648}", Record(), "held at 0" },
         { "{\"LevelIndex\":2147483647}", Record(levelIndex: SaveLimits.MaxLevelIndex), "held at 9999999" },
-        { "{\"BallSizeSpeedLevel\":27}", Record(push: SaveLimits.MaxUpgradeLevel), "'BallSizeSpeedLevel' 27 is outside 1 to 20" },
+        { "{\"BallSizeSpeedLevel\":27}", Record(push: SaveLimits.MaxUpgradeLevel), $"'BallSizeSpeedLevel' 27 is outside 1 to {SaveLimits.MaxUpgradeLevel}" },
         { "{\"BallSizeSpeedLevel\":2147483647,\"MoneyIncomeLevel\":0,\"HealthLevel\":-3}", Record(push: SaveLimits.MaxUpgradeLevel), "'HealthLevel' -3" },
     };
 
