@@ -37,13 +37,15 @@ internal static class Program
         if (options.Seed is { } seed) GameRandom.Seed(seed);
 
         GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
+        if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
+        if (options.TestScene is null or TestSceneNames.LooksCompare)
         {
             if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
             createGame = game;
         }
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
+        if (options.TestScene == TestSceneNames.LooksCompare && !options.Headless) return new LooksComparison(options, preferences).Run(createGame);
         return options.Headless
             ? new HeadlessHost(options, preferences).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);
