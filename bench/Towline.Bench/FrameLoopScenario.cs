@@ -4,7 +4,7 @@ using Towline.Engine.Timing;
 namespace Towline.Bench;
 
 /// <summary>1,000 objects with one component each that does a little work every frame and step.</summary>
-internal static class FrameLoopScenario
+internal static partial class FrameLoopScenario
 {
     private sealed class Spinner : Component
     {

@@ -18,7 +18,7 @@ namespace Towline.Bench;
 /// step of our world (velocities set through our API, step, contact moments); "physics-frame" the
 /// whole frame loop around it, components included; "physics-bare" the same on Jitter2 alone.
 /// </summary>
-internal static class PhysicsScenario
+internal static partial class PhysicsScenario
 {
     private const float Dt = GameClock.FixedDelta;
     private const int RoadPieces = 600;
@@ -186,7 +186,7 @@ internal static class PhysicsScenario
         };
     }
 
-    private static RigidBodyShape BareStatic(World world, Vector3 position, JVector size)
+    private static BoxShape BareStatic(World world, Vector3 position, JVector size)
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;

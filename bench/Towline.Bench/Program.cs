@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Towline.Bench;
 
@@ -6,6 +7,11 @@ using Towline.Bench;
 if (args.Length >= 1 && args[0] == "quick")
 {
     return QuickBench.Run(args.Length > 1 ? args[1] : "all");
+}
+// One worker of `quick run-rules`: its share of the sessions.
+if (args.Length == 3 && args[0] == RunRulesBench.PartCommand)
+{
+    return RunRulesBench.Part(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
 }
 BenchmarkSwitcher.FromAssembly(typeof(QuickBench).Assembly).Run(args);
 return 0;

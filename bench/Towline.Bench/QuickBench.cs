@@ -32,8 +32,20 @@ public static class QuickBench
         ["level-rebuild"] = LevelRebuildScenario.Run,
     };
 
+    /// <summary>Long runs (a minute and more), only when asked for by name, never by <c>all</c>.</summary>
+    private static readonly Dictionary<string, Action> LongReports = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["run-rules"] = RunRulesBench.Run,
+        ["soak"] = SoakScenario.Run,
+    };
+
     public static int Run(string name)
     {
+        if (LongReports.TryGetValue(name, out var longReport))
+        {
+            longReport();
+            return 0;
+        }
         foreach (var (key, create) in Scenarios)
         {
             if (name != "all" && !string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;

@@ -5,18 +5,16 @@ using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 using Towline.Runner;
-using Towline.Ui;
 
 namespace Towline.Session;
 
 /// <summary>
-/// Plays the game as a player would, through the pointer alone: it taps start-play, holds a finger on
-/// the road and drags it sideways to steer along the line its <see cref="RoutePlanner"/> chooses, takes an
-/// upgrade when the panel offers one, and taps next-level or restart once a popup has settled. It reads
-/// the scene to decide and writes nothing but <see cref="GameScene.Pointer"/>. Call
-/// <see cref="BeforeFrame"/> before every tick.
+/// Plays the game as a careful player would, through the pointer alone: it taps start-play, holds a finger
+/// on the road and drags it sideways to steer along the line its <see cref="RoutePlanner"/> chooses, takes
+/// an upgrade when the panel offers one, and taps next-level or restart once a popup has settled. It reads
+/// the scene to decide and writes nothing but <see cref="GameScene.Pointer"/>.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IBot
 {
     /// <summary>Frames a screen has to stand still before the bot taps it, as a player looks first.</summary>
     public const int LookFrames = 20;
@@ -29,10 +27,9 @@ public sealed class AutoplayBot
 
     private const float RayLength = 1000f;
 
-    private readonly GameSceneParts _parts;
+    private readonly BotScreens _screens;
     private readonly Config _config;
     private readonly RoutePlanner _planner = new();
-    private UpgradeManager? _upgrades;
     private LevelPrefab? _level;
     private Button? _looking;
     private int _lookedFrames;
@@ -43,11 +40,13 @@ public sealed class AutoplayBot
 
     public AutoplayBot(GameSceneParts parts, Config config)
     {
-        _parts = parts;
+        _screens = new BotScreens(parts);
         _config = config;
     }
 
-    private GameScene Scene => _parts.Scene;
+    private GameSceneParts Parts => _screens.Parts;
+
+    private GameScene Scene => Parts.Scene;
 
     /// <summary>Writes this frame's pointer: the release of a tap, a new tap, a drag, or nothing.</summary>
     public void BeforeFrame()
@@ -59,15 +58,15 @@ public sealed class AutoplayBot
             return;
         }
         NoticeNewLevel();
-        var screen = Screen(out var settling);
-        if (screen is null) _looking = null;
-        if (screen is not null || settling)
+        var button = _screens.Showing(out var settled);
+        if (button is null || !settled) _looking = null;
+        if (button is not null)
         {
             LiftFinger();
-            if (screen is not null) TapOnceLooked(screen);
+            if (settled) TapOnceLooked(button);
             return;
         }
-        if (IsSteering(out var movement)) Steer(movement);
+        if (_screens.IsSteering(out var movement)) Steer(movement);
         else LiftFinger();
     }
 
@@ -81,42 +80,6 @@ public sealed class AutoplayBot
         if (player.IsAlive()) _planner.LevelBuilt(Scene, player!.PlayerMovement);
     }
 
-    /// <summary>
-    /// The button a player would tap now, if any; <paramref name="settling"/> is true while a screen is
-    /// still coming in, when nothing is tapped and nobody steers.
-    /// </summary>
-    private Button? Screen(out bool settling)
-    {
-        settling = false;
-        _upgrades ??= Scene.FindFirst<UpgradeManager>(includeInactive: true);
-        if (_upgrades is { IsOpen: true })
-        {
-            settling = _upgrades._upgradeButtonsParent!.AnchoredPosition.Y < UpgradeManager.DefaultButtonsPositionY - 0.5f;
-            return settling ? null : OfferedUpgrade();
-        }
-        if (_parts.CompletePopup.SceneObject.ActiveInHierarchy) return Settled(_parts.CompletePopup, _parts.NextLevelButton, out settling);
-        if (_parts.FailedPopup.SceneObject.ActiveInHierarchy) return Settled(_parts.FailedPopup, _parts.RestartLevelButton, out settling);
-        var start = _parts.StartPlayButton;
-        return start.CanClick && _parts.GameManager.GameState != GameState.Playing ? start : null;
-    }
-
-    private static Button? Settled(UIScaler popup, Button button, out bool settling)
-    {
-        // The scale-in overshoots before it settles, so only a scale at rest counts as shown.
-        settling = MathF.Abs(popup.Transform.LocalScale.X - popup._scale) > 1e-3f || !button.CanClick;
-        return settling ? null : button;
-    }
-
-    private Button? OfferedUpgrade()
-    {
-        var buttons = _upgrades!._upgradeButtons;
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            if (buttons[i].Button is { CanClick: true } offered) return offered;
-        }
-        return null;
-    }
-
     private void TapOnceLooked(Button button)
     {
         if (!ReferenceEquals(button, _looking))
@@ -126,28 +89,9 @@ public sealed class AutoplayBot
         }
         if (++_lookedFrames < LookFrames) return;
         _looking = null;
-        _pixel = ScreenCentre(button);
+        _pixel = _screens.ScreenCentre(button);
         Scene.Pointer.Write(wentDown: true, isHeld: true, wentUp: false, _pixel);
         _releaseTapNext = true;
-    }
-
-    /// <summary>Where the button is on the screen now, found as the interface's hit test will find it.</summary>
-    private Vector2 ScreenCentre(Button button)
-    {
-        var pointer = Scene.Pointer;
-        _parts.Canvas.FitScreen(pointer.ScreenWidth, pointer.ScreenHeight);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        button.Rect.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2f;
-    }
-
-    private bool IsSteering(out PlayerMovement movement)
-    {
-        movement = null!;
-        var player = ServiceLocator.Player;
-        if (_parts.GameManager.GameState != GameState.Playing || !player.IsAlive() || !_parts.InputController.Enabled) return false;
-        movement = player!.PlayerMovement;
-        return movement.Enabled && !movement.IsFinishPhase;
     }
 
     /// <summary>
@@ -169,7 +113,7 @@ public sealed class AutoplayBot
         var target = _planner.Target(position, forward, sideways);
         var wanted = Math.Clamp((target - position.Z) / MathF.Max(sideways * SteeringLag, 1e-3f), -1f, 1f);
         _finger = new Vector3(position.X + FingerAhead, _finger.Y, _finger.Z + wanted - movement.Direction);
-        if (!OnScreen(_finger, out var pixel))
+        if (!_screens.OnScreen(_finger, out var pixel))
         {
             // Lift and put the finger down again nearer the character, as a player runs out of screen.
             LiftFinger();
@@ -181,9 +125,9 @@ public sealed class AutoplayBot
 
     private void PutFingerDown(Vector3 position)
     {
-        if (!OnScreen(new Vector3(position.X + FingerAhead, 0, position.Z), out var pixel)) return;
-        var ray = _parts.Camera.ScreenPointToRay(pixel);
-        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, RayLength, _parts.InputController._layerMask, out var hit)) return;
+        if (!_screens.OnScreen(new Vector3(position.X + FingerAhead, 0, position.Z), out var pixel)) return;
+        var ray = Parts.Camera.ScreenPointToRay(pixel);
+        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, RayLength, Parts.InputController._layerMask, out var hit)) return;
         _finger = hit.Point;
         _pixel = pixel;
         _holding = true;
@@ -195,13 +139,5 @@ public sealed class AutoplayBot
         if (!_holding) return;
         _holding = false;
         Scene.Pointer.Write(wentDown: false, isHeld: false, wentUp: true, _pixel);
-    }
-
-    private bool OnScreen(Vector3 world, out Vector2 pixel)
-    {
-        var screen = _parts.Camera.WorldToScreenPoint(world);
-        pixel = new Vector2(screen.X, screen.Y);
-        var pointer = Scene.Pointer;
-        return screen.Z > 0 && screen.X >= 0 && screen.X <= pointer.ScreenWidth && screen.Y >= 0 && screen.Y <= pointer.ScreenHeight;
     }
 }

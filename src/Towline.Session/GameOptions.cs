@@ -17,6 +17,9 @@ public sealed class GameOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the careless bot plays instead of the careful one.</summary>
+    public bool Careless { get; set; }
+
     /// <summary>Write one JSON line per game event, level build, vehicle swap and pickup taken to this file.</summary>
     public string? TracePath { get; set; }
 }

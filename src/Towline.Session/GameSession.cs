@@ -6,6 +6,7 @@ using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Track;
 
 namespace Towline.Session;
@@ -21,6 +22,7 @@ public sealed class GameSession
     private readonly Config _config;
     private readonly SessionOptions _options;
     private readonly EventTrace? _trace;
+    private readonly List<IRunWatcher> _watchers = new();
     private readonly List<LevelResult> _results = new();
     private readonly List<Resource> _pickups = new();
     private readonly List<Collider?> _pickupTriggers = new();
@@ -40,8 +42,12 @@ public sealed class GameSession
         _config = config;
         _options = options;
         _trace = options.Trace is null ? null : new EventTrace(options.Trace);
+        if (_trace is not null) _watchers.Add(_trace);
+        if (options.Rules is not null) _watchers.Add(options.Rules);
         if (options.StartLevelIndex is { } levelIndex) StoreLevelIndex(store, levelIndex);
-        Parts = GameSceneBuilder.Build(loop.Scene, config, store, options.AnalyticsJournal);
+        // The rules count what analytics reports, so they need a journal to listen to.
+        var journal = options.AnalyticsJournal ?? (options.Rules is null ? null : new EventJournal(null));
+        Parts = GameSceneBuilder.Build(loop.Scene, config, store, journal);
         // Attached before composition, so the start event that composition raises is seen too.
         var game = Parts.GameManager;
         game.OnStart += OnStart;
@@ -50,7 +56,8 @@ public sealed class GameSession
         game.OnComplete += OnComplete;
         game.OnFailed += OnFailed;
         Parts.Compose();
-        if (options.Autoplay) Bot = new AutoplayBot(Parts, config);
+        if (options.Autoplay) Bot = options.Careless ? new CarelessBot(Parts, options.BotSeed) : new AutoplayBot(Parts, config);
+        options.Rules?.Watch(this, journal!);
         Watch();
     }
 
@@ -59,7 +66,7 @@ public sealed class GameSession
     public FrameLoop Loop => _loop;
 
     /// <summary>The bot when autoplay was asked for; it then owns the pointer and the host must not write it.</summary>
-    public AutoplayBot? Bot { get; }
+    public IBot? Bot { get; }
 
     /// <summary>Whether the bot writes the pointer, so the host must not.</summary>
     public bool DrivesPointer => Bot is not null;
@@ -102,19 +109,20 @@ public sealed class GameSession
     private static void StoreLevelIndex(PreferenceStore store, int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelIndex, SaveLimits.MaxLevelIndex);
         var saves = new SaveSystem(store);
         saves.Load();
         saves.GetSaveData.LevelIndex = levelIndex;
         saves.Save();
     }
 
-    private void OnStart() => _trace?.GameEvent(Frame, "OnStart");
+    private void OnStart() => TellEvent("OnStart");
 
-    private void OnRestart() => _trace?.GameEvent(Frame, "OnRestart");
+    private void OnRestart() => TellEvent("OnRestart");
 
     private void OnPlaying()
     {
-        _trace?.GameEvent(Frame, "OnPlaying");
+        TellEvent("OnPlaying");
         _moneyAtPlay = ServiceLocator.SaveSystem!.GetSaveData.Money;
         _playStartTime = _loop.Scene.Clock.Time;
     }
@@ -126,7 +134,7 @@ public sealed class GameSession
     /// <summary>Runs first among the end handlers; the level's line waits for the end of the frame, when the wallet has paid.</summary>
     private void Ended(bool completed)
     {
-        _trace?.GameEvent(Frame, completed ? "OnComplete" : "OnFailed");
+        TellEvent(completed ? "OnComplete" : "OnFailed");
         // A second end in one run (a failure during the completion delay) is traced but not counted again.
         if (_endedThisFrame is not null || _playStartTime < 0) return;
         _endedThisFrame = completed;
@@ -139,6 +147,24 @@ public sealed class GameSession
         WatchVehicle();
         WatchPickups();
         if (_endedThisFrame is { } completed) Report(completed);
+        var character = Character();
+        for (var i = 0; i < _watchers.Count; i++) _watchers[i].FrameEnded(Frame, character);
+    }
+
+    /// <summary>An event is told after what the frame took and swapped so far, so the order within a frame is kept.</summary>
+    private void TellEvent(string name)
+    {
+        WatchVehicle();
+        WatchPickups();
+        for (var i = 0; i < _watchers.Count; i++) _watchers[i].GameEvent(Frame, name);
+    }
+
+    private static CharacterSample Character()
+    {
+        var player = ServiceLocator.Player;
+        if (!player.IsAlive()) return default;
+        var movement = player!.PlayerMovement;
+        return new CharacterSample(true, movement.Transform.Position, movement.Rb.Velocity.Length(), MovementModes.Of(movement));
     }
 
     private void LevelBuilt(LevelPrefab level)
@@ -150,7 +176,7 @@ public sealed class GameSession
         _vehicle = ServiceLocator.Player?.Car;
         _vehicleName = _vehicle?.SceneObject.Name ?? "";
         _playStartTime = -1;
-        _trace?.LevelBuilt(Frame, _levelNumber, _template, _vehicleName);
+        for (var i = 0; i < _watchers.Count; i++) _watchers[i].LevelBuilt(Frame, _levelNumber, _template, _vehicleName);
         _pickups.Clear();
         _pickupTriggers.Clear();
         _loop.Scene.FindAll(_pickups);
@@ -165,7 +191,7 @@ public sealed class GameSession
         var from = _vehicleName;
         _vehicle = car;
         _vehicleName = car!.SceneObject.Name;
-        _trace?.VehicleSwap(Frame, from, _vehicleName, car.Transform.Position.X);
+        for (var i = 0; i < _watchers.Count; i++) _watchers[i].VehicleSwap(Frame, from, _vehicleName, car.Transform.Position.X);
     }
 
     /// <summary>A pickup switches its trigger off when it is taken; nothing else does.</summary>
@@ -177,9 +203,10 @@ public sealed class GameSession
             if (trigger is null || trigger.Enabled) continue;
             // Seen once: the trigger stays off for the rest of the level.
             _pickupTriggers[i] = null;
-            if (_trace is null || !_pickups[i].IsAlive()) continue;
+            if (_watchers.Count == 0 || !_pickups[i].IsAlive()) continue;
             var centre = RoutePlanner.WorldBox(trigger).Center;
-            _trace.PickupTaken(Frame, _pickups[i].Count, centre.X, centre.Z, ServiceLocator.SaveSystem!.GetSaveData.Money);
+            var money = ServiceLocator.SaveSystem!.GetSaveData.Money;
+            for (var w = 0; w < _watchers.Count; w++) _watchers[w].PickupTaken(Frame, _pickups[i].Count, centre.X, centre.Z, money);
         }
     }
 
@@ -190,6 +217,7 @@ public sealed class GameSession
         var result = new LevelResult(_levelNumber, _template, completed, save.Money - _moneyAtPlay, save.Money, _loop.Scene.Clock.Time - _playStartTime);
         _results.Add(result);
         _playStartTime = -1;
+        for (var i = 0; i < _watchers.Count; i++) _watchers[i].RunEnded(Frame, result);
         _options.Report?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {result.Number,3}  {result.Template,-14}  {(completed ? "completed" : "failed"),-9}  money {result.Money,6}  total {result.TotalMoney,7}  run {result.RunSeconds,5:0.0} s"));
     }

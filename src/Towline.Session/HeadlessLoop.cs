@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Towline.Engine.Diagnostics;
 
 namespace Towline.Session;
 
@@ -22,9 +22,9 @@ public static class HeadlessLoop
         while (!game.IsFinished && (frameLimit <= 0 || frames < frameLimit) && stopRequested?.Invoke() != true)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            var start = WorkTimer.Start();
             game.Tick(FrameSeconds);
-            var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var milliseconds = WorkTimer.MillisecondsSince(start);
             frameDone?.Invoke(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
             frames++;
         }

@@ -8,8 +8,14 @@ public sealed class SessionOptions
     /// <summary>Store this <c>LevelIndex</c> before the game starts, so it starts at that level; null keeps the stored one.</summary>
     public int? StartLevelIndex { get; init; }
 
-    /// <summary>Let the <see cref="AutoplayBot"/> play through the pointer.</summary>
+    /// <summary>Let a bot play through the pointer: the <see cref="AutoplayBot"/>, or the <see cref="CarelessBot"/> when <see cref="Careless"/>.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot that plays is the careless one.</summary>
+    public bool Careless { get; init; }
+
+    /// <summary>Seed of the careless bot's choices.</summary>
+    public long BotSeed { get; init; }
 
     /// <summary>Stop once this many levels have ended, completed or failed; 0 plays on.</summary>
     public int LevelLimit { get; init; }
@@ -19,6 +25,9 @@ public sealed class SessionOptions
 
     /// <summary>Where the event trace goes, one JSON object a line; null for no trace.</summary>
     public TextWriter? Trace { get; init; }
+
+    /// <summary>Checks every frame of the session against the rules of a run; null checks nothing.</summary>
+    public RunRules? Rules { get; init; }
 
     /// <summary>Where analytics and the social SDK keep what they report; in memory when not set.</summary>
     public EventJournal? AnalyticsJournal { get; init; }

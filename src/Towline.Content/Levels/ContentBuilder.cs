@@ -30,17 +30,7 @@ internal static class ContentBuilder
         config.AudioAssets.Audio1.Volume = definition.MusicVolume;
         config.AudioAssets.Audio2.Volume = definition.EffectVolume;
         config.Player = player.GetAwaiter().GetResult();
-        PrepareFirstCopies(config);
         return config;
-    }
-
-    /// <summary>What the first level's composition copies, compiled here rather than while the player waits for the first frame.</summary>
-    private static void PrepareFirstCopies(Config config)
-    {
-        TemplateCopy.Prepare(config.Player!.SceneObject);
-        TemplateCopy.Prepare(config.RopePrefab!.SceneObject);
-        foreach (var row in config.LevelProgress) TemplateCopy.Prepare(row.Car!.SceneObject);
-        if (config.LevelPrefabs.Count > 0) TemplateCopy.Prepare(config.LevelPrefabs[0].SceneObject);
     }
 
     private static Car Vehicle(Config config, VehicleTuning tuning)

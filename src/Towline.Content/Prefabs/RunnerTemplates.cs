@@ -27,20 +27,42 @@ public static class RunnerTemplates
     /// <summary>Looking down the road (+x), tilted down at the character.</summary>
     private static readonly Vector3 CameraAngles = new(32, 90, 0);
 
+    /// <summary>Vertical field of view of the follow camera, in degrees.</summary>
+    private const float CameraFieldOfView = 60;
+
+    /// <summary>
+    /// Around the character's position, what the camera keeps on screen at any window shape: the road's width
+    /// with her at either edge (her body, skates and the rope's end on her), and her height.
+    /// </summary>
+    public static readonly Vector3 KeepInViewMin = new(-0.6f, -0.1f, -3.55f);
+    public static readonly Vector3 KeepInViewMax = new(0.6f, 2.0f, 3.55f);
+
     /// <summary>How far the input surface reaches beyond the road on each side, so drags past the edge still hit.</summary>
     private const float InputSurfaceHalfWidth = 30;
 
     /// <summary>
-    /// The scene's follow camera and the input controller's ray: a fixed tilt behind the character,
-    /// rays against the input surface only.
+    /// The scene's follow camera and the input controller's ray: a fixed tilt behind the character, framed
+    /// for the screen's shape so the road's whole width around her stays in view; rays against the input
+    /// surface only.
     /// </summary>
-    public static void SetUpCameraAndInput(Camera camera, CameraController follow, InputController input)
+    public static CameraFraming SetUpCameraAndInput(Camera camera, CameraController follow, InputController input)
     {
         follow._offsetCameraPosition = CameraOffset;
         camera.Transform.Position = CameraOffset;
         camera.Transform.EulerAngles = CameraAngles;
+        camera.FieldOfView = CameraFieldOfView;
         input._camera = camera;
         input._layerMask = PhysicsWorld.LayerMaskOf(Layers.InputSurface);
+        return camera.SceneObject.AddComponent(new CameraFraming
+        {
+            _follow = follow,
+            _camera = camera,
+            _offset = CameraOffset,
+            _angles = CameraAngles,
+            _fieldOfView = CameraFieldOfView,
+            _keepInViewMin = KeepInViewMin,
+            _keepInViewMax = KeepInViewMax,
+        });
     }
 
     /// <summary>

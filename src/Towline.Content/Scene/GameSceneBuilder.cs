@@ -46,6 +46,8 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<UIStartScale>();
 
         var startPlay = ButtonElement(canvasObject, "StartPlayButton", new Vector2(0f, -520f), new Vector2(620f, 190f), "TAP TO PLAY");
+        // Made for a tall screen; a short one holds it above the bottom edge.
+        startPlay.SceneObject.AddComponent<StayOnScreen>();
         var pulse = startPlay.SceneObject.AddComponent<ButtonScaler>();
         pulse.MaxScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.Easing = Ease.InOutSine;
@@ -54,6 +56,7 @@ public static class GameSceneBuilder
         var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
         SoundBuilder.Build(root, canvasObject, config, preferences);
+        var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
@@ -98,6 +101,7 @@ public static class GameSceneBuilder
             Stars = stars,
             NextLevelButton = nextLevel,
             RestartLevelButton = restart,
+            Feedback = feedback,
         };
     }
 
@@ -169,6 +173,7 @@ public static class GameSceneBuilder
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = PanelColour;
         LabelElement(panel, "Title", new Vector2(0f, 340f), new Vector2(800f, 120f), title, 88f).Color = Rgba.Of(0.15f, 0.15f, 0.2f);
+        panel.AddComponent<StayOnScreen>();
         var scaler = panel.AddComponent<UIScaler>();
         scaler._time = 0.35f;
         scaler._scale = 1f;

@@ -12,9 +12,21 @@ public static class TutorialBuilder
 {
     private static readonly Vector4 HandColour = Rgba.Of(1f, 0.86f, 0.72f);
 
+    /// <summary>
+    /// Where the hand goes in any of its motions, hanging down from the canvas's centre: the motions below are
+    /// given from that centre, and the hand is 200 x 240.
+    /// </summary>
+    private static readonly Vector2 HandArea = new(720, 580);
+
     public static Tutorial Build(SceneObject guideObject, SceneObject canvas)
     {
-        var hand = InterfaceElement.Create(canvas, "TutorialHand", new Vector2(0, -340), new Vector2(200, 240));
+        // The hand moves about in an area of its own, which short screens lift as a whole so every motion stays whole.
+        var area = InterfaceElement.Create(canvas, "TutorialArea", Vector2.Zero, HandArea);
+        var areaRect = area.GetComponent<RectTransform>()!;
+        areaRect.Pivot = new Vector2(0.5f, 1f);
+        areaRect.AnchoredPosition = Vector2.Zero;
+        area.AddComponent<StayOnScreen>();
+        var hand = InterfaceElement.Create(area, "TutorialHand", new Vector2(0, -340), new Vector2(200, 240));
         var image = hand.AddComponent<Image>();
         image.Shape = ImageShape.HandIcon;
         image.Color = HandColour;

@@ -13,6 +13,10 @@ namespace Towline.Desktop.Diagnostics;
 internal sealed class DebugPanel
 {
     private const float RowHeight = 120f;
+    private const float ColumnWidth = 900f;
+
+    /// <summary>The column's top edge above the screen's centre, on a tall screen.</summary>
+    private const float ColumnTop = 760f;
     private readonly SceneObject _root;
 
     private DebugPanel(SceneObject root) => _root = root;
@@ -29,28 +33,35 @@ internal sealed class DebugPanel
         backdrop.GetComponent<RectTransform>()!.SetAnchors(Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = Rgba.Of(0.05f, 0.06f, 0.1f, 0.85f);
 
-        var y = 700f;
-        AddLabel(root, "Title", y, "DEBUG OPTIONS", 80f, Rgba.White);
+        // The rows hang from the top of a column that short screens move down, or shrink, to fit.
+        var column = InterfaceElement.Create(root, "Rows", Vector2.Zero, new Vector2(ColumnWidth, RowHeight));
+        var columnRect = column.GetComponent<RectTransform>()!;
+        columnRect.Pivot = new Vector2(0.5f, 1f);
+        columnRect.AnchoredPosition = new Vector2(0, ColumnTop);
+        column.AddComponent<StayOnScreen>();
+        var y = -RowHeight / 2;
+        AddLabel(column, "Title", y, "DEBUG OPTIONS", 80f, Rgba.White);
         foreach (var category in registry.Categories())
         {
             y -= RowHeight * 1.2f;
-            AddLabel(root, category, y, category, 60f, Rgba.Of(1f, 0.8f, 0.2f));
+            AddLabel(column, category, y, category, 60f, Rgba.Of(1f, 0.8f, 0.2f));
             foreach (var action in registry.Actions)
             {
                 if (action.Category != category) continue;
                 y -= RowHeight;
-                AddButton(root, action, y);
+                AddButton(column, action, y);
             }
         }
+        columnRect.SizeDelta = new Vector2(ColumnWidth, RowHeight / 2 - y);
         scene.Add(root);
         return new DebugPanel(root);
     }
 
     public void Toggle() => _root.SetActive(!_root.ActiveSelf);
 
-    private static void AddButton(SceneObject root, DebugAction action, float y)
+    private static void AddButton(SceneObject column, DebugAction action, float y)
     {
-        var element = InterfaceElement.Create(root, action.Name, new Vector2(0, y), new Vector2(760f, 100f));
+        var element = Row(column, action.Name, y, new Vector2(760f, 100f));
         var image = element.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.Color = Rgba.Of(0.25f, 0.45f, 0.9f);
@@ -61,11 +72,21 @@ internal sealed class DebugPanel
         label.CatchesPointer = false;
     }
 
-    private static void AddLabel(SceneObject root, string name, float y, string text, float size, Vector4 colour)
+    private static void AddLabel(SceneObject column, string name, float y, string text, float size, Vector4 colour)
     {
-        var label = InterfaceElement.Create(root, name, new Vector2(0, y), new Vector2(900f, 110f)).AddComponent<Label>();
+        var label = Row(column, name, y, new Vector2(ColumnWidth, 110f)).AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Color = colour;
+    }
+
+    /// <summary>A row of the column, its middle <paramref name="y"/> below the column's top.</summary>
+    private static SceneObject Row(SceneObject column, string name, float y, Vector2 size)
+    {
+        var row = InterfaceElement.Create(column, name, Vector2.Zero, size);
+        var rect = row.GetComponent<RectTransform>()!;
+        rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rect.AnchoredPosition = new Vector2(0, y);
+        return row;
     }
 }

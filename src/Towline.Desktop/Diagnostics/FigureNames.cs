@@ -14,7 +14,7 @@ internal static class FigureNames<TPhase>
 
     private static string[] MakeNames()
     {
-        var phases = PhaseTimes<TPhase>.Phases;
+        var phases = Enum.GetValues<TPhase>();
         var names = new string[phases.Length];
         for (var i = 0; i < phases.Length; i++)
         {

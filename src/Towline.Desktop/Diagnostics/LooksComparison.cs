@@ -91,7 +91,7 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
             var median = times[i].Percentile(0.5);
             var line = new StringBuilder().Append(CultureInfo.InvariantCulture,
                 $"look name={Looks[i].Name} frames={times[i].Count} render_ms_median={median:F3} render_ms_p99={times[i].Percentile(0.99):F3} ratio={median / first:F3}");
-            foreach (var pass in PhaseTimes<RenderPass>.Phases)
+            foreach (var pass in renderers[i].Passes.Phases)
             {
                 var passTimes = renderers[i].Passes[pass];
                 line.Append(CultureInfo.InvariantCulture, $" {FigureNames<RenderPass>.Of(pass)}_ms_median={passTimes.Percentile(0.5):F3}");

@@ -29,6 +29,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     public int Run(GameFactory createGame)
     {
+        using var signals = new StopSignals();
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
@@ -41,7 +42,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         SetTargetFPS(0);
         try
         {
-            return RunWindow(createGame, systemFont.GetAwaiter().GetResult());
+            return RunWindow(createGame, systemFont.GetAwaiter().GetResult(), signals);
         }
         finally
         {
@@ -50,7 +51,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         }
     }
 
-    private int RunWindow(GameFactory createGame, RasterisedFont? systemFont)
+    private int RunWindow(GameFactory createGame, RasterisedFont? systemFont, StopSignals signals)
     {
         // The GPU side first: the content may still be building on another thread meanwhile.
         var font = FontLibrary.LoadInterfaceFont(systemFont);
@@ -71,7 +72,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             while (true)
             {
-                bool last = WindowShouldClose();
+                bool last = WindowShouldClose() || signals.Requested;
                 HandleKeys(overlay, debugPanel, scene, ref last);
                 if (_events.TakeResized()) OnResized();
 
@@ -87,6 +88,9 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
+                // Raylib keeps a close request for one poll only: without this look the next poll drops it,
+                // and a click on the window's close button is lost about every other time.
+                last |= WindowShouldClose();
                 Sample(game);
 
                 frame++;

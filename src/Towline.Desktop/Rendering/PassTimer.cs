@@ -10,7 +10,8 @@ namespace Towline.Desktop.Rendering;
 internal sealed class PassTimer
 {
     private const int FramesKept = 4;
-    private static readonly int Marks = PhaseTimes<RenderPass>.Phases.Length + 1;
+    private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
+    private static readonly int Marks = Passes.Length + 1;
 
     private readonly uint[] _queries = new uint[FramesKept * Marks];
     private readonly bool[] _asked = new bool[FramesKept];
@@ -50,7 +51,6 @@ internal sealed class PassTimer
         {
             if (!GlEntryPoints.TryReadTimestamp(_queries[(frame * Marks) + i], out _stamps[i])) return;
         }
-        var passes = PhaseTimes<RenderPass>.Phases;
-        for (var i = 0; i < passes.Length; i++) Times.Add(passes[i], (long)_stamps[i + 1] - (long)_stamps[i]);
+        for (var i = 0; i < Passes.Length; i++) Times.Add(Passes[i], (long)_stamps[i + 1] - (long)_stamps[i]);
     }
 }

@@ -8,7 +8,7 @@ namespace Towline.Engine.Animation;
 /// components of its object set hand goals in <see cref="Component.OnIkPass"/> and bends the arms to them.
 /// Disabling it leaves the bones where they are (a ragdoll takes them over).
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private static readonly Action<Component> IkPass = static c => c.OnIkPass();
 

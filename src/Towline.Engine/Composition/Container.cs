@@ -9,8 +9,9 @@ namespace Towline.Engine.Composition;
 /// Plain classes get their dependencies as constructor parameters; scene components (and any bound
 /// instance) get them through a public <c>Construct</c> method, called once, parameters resolved in
 /// declaration order, the first time the instance is asked for. An instance asked for again while its
-/// own <c>Construct</c> is still gathering parameters is handed out as it is. Reflection happens here,
-/// at composition and template instantiation, never per frame.
+/// own <c>Construct</c> is still gathering parameters is handed out as it is. The calls come from
+/// <see cref="InjectionPlan"/>s written at build time; injection happens at composition and template
+/// instantiation, never per frame.
 /// </summary>
 public sealed class Container
 {
@@ -135,7 +136,7 @@ public sealed class Container
     {
         if (!BeginInjection(target)) return;
         var plan = InjectionPlan.Of(target.GetType());
-        if (plan.Construct is not null) plan.CallConstruct(target, ResolveAll(plan.ConstructParameters));
+        if (plan.HasConstruct) plan.CallConstruct(target, ResolveAll(plan.ConstructParameters));
     }
 
     /// <summary>Marks <paramref name="target"/> as begun; false if it already was.</summary>

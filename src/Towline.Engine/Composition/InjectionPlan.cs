@@ -1,77 +1,80 @@
-using System.Reflection;
-
 namespace Towline.Engine.Composition;
 
 /// <summary>
-/// What injection needs to know of a type, reflected once: its public constructor with the most
-/// parameters, and its public <c>Construct</c> method, if it has one.
+/// What injection needs to know of a type, written at build time: its public <c>Construct</c> method,
+/// if it has one, and (for types bound with <see cref="Container.BindConstructed{T}"/>) its public
+/// constructor with the most parameters. Each assembly registers the plans of its types as it loads.
 /// </summary>
-internal sealed class InjectionPlan
+public sealed class InjectionPlan
 {
-    private const string ConstructMethodName = "Construct";
     private static readonly Dictionary<Type, InjectionPlan> Plans = new();
 
-    private readonly ConstructorInfo? _constructor;
+    private Func<object?[], object>? _create;
+    private Action<object, object?[]>? _construct;
+    private string? _fault;
 
-    private InjectionPlan(Type type)
-    {
-        Type = type;
-        ConstructorInfo? best = null;
-        foreach (var ctor in type.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (best is null || ctor.GetParameters().Length > best.GetParameters().Length) best = ctor;
-        }
-        _constructor = best;
-        ConstructorParameters = ParameterTypes(best);
-
-        MethodInfo? construct = null;
-        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (method.Name != ConstructMethodName || method.IsGenericMethodDefinition) continue;
-            if (construct is not null && construct.DeclaringType == method.DeclaringType)
-            {
-                throw new InvalidOperationException($"{type.Name} has more than one Construct method; injection needs exactly one.");
-            }
-            // An override or a new method in a subclass wins over the base's.
-            if (construct is null || method.DeclaringType!.IsSubclassOf(construct.DeclaringType!)) construct = method;
-        }
-        Construct = construct;
-        ConstructParameters = ParameterTypes(construct);
-    }
+    private InjectionPlan(Type type) => Type = type;
 
     public Type Type { get; }
-    public MethodInfo? Construct { get; }
-    public Type[] ConstructParameters { get; }
-    public Type[] ConstructorParameters { get; }
+    public bool HasConstruct => _construct is not null;
+    public Type[] ConstructParameters { get; private set; } = Type.EmptyTypes;
+    public Type[] ConstructorParameters { get; private set; } = Type.EmptyTypes;
 
+    /// <summary>Called by generated code: the type's <c>Construct</c> method and what it takes, in order.</summary>
+    public static void RegisterConstruct(Type type, Type[] parameters, Action<object, object?[]> construct)
+    {
+        lock (Plans)
+        {
+            var plan = Entry(type);
+            plan._construct ??= construct;
+            if (plan.ConstructParameters.Length == 0) plan.ConstructParameters = parameters;
+        }
+    }
+
+    /// <summary>Called by generated code for a type with more than one <c>Construct</c>: injecting one fails with this reason.</summary>
+    public static void RegisterFault(Type type, string fault)
+    {
+        lock (Plans) Entry(type)._fault ??= fault;
+    }
+
+    /// <summary>Called by generated code: the public constructor with the most parameters, and what it takes.</summary>
+    public static void RegisterConstructor(Type type, Type[] parameters, Func<object?[], object> create)
+    {
+        lock (Plans)
+        {
+            var plan = Entry(type);
+            plan._create ??= create;
+            if (plan.ConstructorParameters.Length == 0) plan.ConstructorParameters = parameters;
+        }
+    }
+
+    /// <summary>The plan of <paramref name="type"/>, or of its nearest base that has one; a plan without Construct for others.</summary>
     public static InjectionPlan Of(Type type)
     {
         lock (Plans)
         {
-            if (!Plans.TryGetValue(type, out var plan))
+            for (var t = type; t is not null; t = t.BaseType)
             {
-                plan = new InjectionPlan(type);
-                Plans.Add(type, plan);
+                if (!Plans.TryGetValue(t, out var plan)) continue;
+                if (plan._fault is not null) throw new InvalidOperationException(plan._fault);
+                return plan;
             }
-            return plan;
+            return new InjectionPlan(type);
         }
     }
 
-    public object Create(object?[] arguments)
-    {
-        if (_constructor is null) throw new InvalidOperationException($"{Type.Name} has no public constructor for the container to call.");
-        return _constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, arguments, null);
-    }
+    public object Create(object?[] arguments) =>
+        _create is null ? throw new InvalidOperationException($"{Type.Name} has no public constructor for the container to call.") : _create(arguments);
 
-    public void CallConstruct(object target, object?[] arguments) =>
-        Construct!.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+    public void CallConstruct(object target, object?[] arguments) => _construct!(target, arguments);
 
-    private static Type[] ParameterTypes(MethodBase? method)
+    private static InjectionPlan Entry(Type type)
     {
-        if (method is null) return Type.EmptyTypes;
-        var parameters = method.GetParameters();
-        var types = new Type[parameters.Length];
-        for (var i = 0; i < parameters.Length; i++) types[i] = parameters[i].ParameterType;
-        return types;
+        if (!Plans.TryGetValue(type, out var plan))
+        {
+            plan = new InjectionPlan(type);
+            Plans.Add(type, plan);
+        }
+        return plan;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Towline.Engine.Diagnostics;
@@ -14,12 +13,11 @@ public sealed class PhaseTimes<TPhase>
 {
     private static readonly TPhase[] All = Enum.GetValues<TPhase>();
     private readonly DurationHistogram[] _histograms = Array.ConvertAll(All, _ => new DurationHistogram());
-    private static readonly double NanosecondsPerTick = 1e9 / Stopwatch.Frequency;
     private readonly long[] _last = new long[All.Length];
     private TPhase _current;
     private long _started;
 
-    public static ReadOnlySpan<TPhase> Phases => All;
+    public ReadOnlySpan<TPhase> Phases => All;
 
     public DurationHistogram this[TPhase phase] => _histograms[Index(phase)];
 
@@ -36,19 +34,19 @@ public sealed class PhaseTimes<TPhase>
     public void Begin(TPhase phase)
     {
         _current = phase;
-        _started = Stopwatch.GetTimestamp();
+        _started = WorkTimer.Start();
     }
 
     /// <summary>Ends the phase begun last and begins <paramref name="phase"/>.</summary>
     public void Next(TPhase phase)
     {
-        var now = Stopwatch.GetTimestamp();
-        Add(_current, (long)((now - _started) * NanosecondsPerTick));
+        var now = WorkTimer.Start();
+        Add(_current, WorkTimer.NanosecondsBetween(_started, now));
         _current = phase;
         _started = now;
     }
 
-    public void End() => Add(_current, (long)((Stopwatch.GetTimestamp() - _started) * NanosecondsPerTick));
+    public void End() => Add(_current, WorkTimer.NanosecondsBetween(_started, WorkTimer.Start()));
 
     public void Clear()
     {

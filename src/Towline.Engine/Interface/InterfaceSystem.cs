@@ -15,6 +15,9 @@ public sealed class InterfaceSystem
 
     internal InterfaceSystem(GameScene scene) => _scene = scene;
 
+    /// <summary>A button was clicked: raised before its own listeners run (the host's click sound, say).</summary>
+    public event Action<Button>? Clicked;
+
     /// <summary>
     /// The button a tap at this screen point reaches: the topmost element there that catches the
     /// pointer (a button, or a visual that catches it) decides, and the answer is the button on it or
@@ -54,7 +57,11 @@ public sealed class InterfaceSystem
             var released = _pressed;
             released.IsPressed = false;
             _pressed = null;
-            if (over && pointer.WentUp) released.Click();
+            if (over && pointer.WentUp)
+            {
+                Clicked?.Invoke(released);
+                released.Click();
+            }
             return;
         }
         _pressed.IsPressed = over;
@@ -91,6 +98,8 @@ public sealed class InterfaceSystem
             _ordered.Insert(at, canvas);
             canvas.FitScreen(_scene.Pointer.ScreenWidth, _scene.Pointer.ScreenHeight);
         }
+        var kept = _scene.Registry<StayOnScreen>();
+        for (var i = 0; i < kept.Count; i++) kept[i].Fit();
     }
 
     /// <summary>Children are on top of their parent and later children on top of earlier ones.</summary>

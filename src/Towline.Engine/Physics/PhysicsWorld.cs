@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -12,6 +13,7 @@ namespace Towline.Engine.Physics;
 /// transforms are pushed to bodies before each step, body poses written back after it, and trigger
 /// and collision moments delivered after that. Single-threaded and deterministic across runs.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene; Jitter's unmanaged buffers free themselves when collected.")]
 public sealed partial class PhysicsWorld
 {
     /// <summary>A layer mask that takes every layer.</summary>

@@ -29,6 +29,7 @@ public abstract class Component
 
     public GameClock Clock => RequireScene().Clock;
     public PointerState Pointer => RequireScene().Pointer;
+    public GameRandom Random => RequireScene().Random;
 
     /// <summary>The component's own switch; moments also need the object active in the hierarchy.</summary>
     public bool Enabled

@@ -65,10 +65,10 @@ public sealed partial class GameScene
         }
         if (!c.Enabled || c.IsEffectivelyEnabled) return;
         c.IsEffectivelyEnabled = true;
-        var moments = MomentOverrides.Of(c.GetType());
-        if ((moments & MomentOverrides.Moments.Frame) != 0) _frameMoments.Add(c);
-        if ((moments & MomentOverrides.Moments.LateFrame) != 0) _lateFrameMoments.Add(c);
-        if ((moments & MomentOverrides.Moments.PhysicsStep) != 0) _physicsStepMoments.Add(c);
+        var moments = TypePlan.Of(c.GetType()).Moments;
+        if ((moments & RecurringMoments.Frame) != 0) _frameMoments.Add(c);
+        if ((moments & RecurringMoments.LateFrame) != 0) _lateFrameMoments.Add(c);
+        if ((moments & RecurringMoments.PhysicsStep) != 0) _physicsStepMoments.Add(c);
         if (!c.HasRunFirstFrame && !c.PendingFirstFrame)
         {
             c.PendingFirstFrame = true;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Towline.Engine.Scene;
 
 /// <summary>
@@ -44,40 +42,5 @@ internal sealed class MomentList
         }
         _items.RemoveRange(w, _items.Count - w);
         _hasHoles = false;
-    }
-}
-
-/// <summary>Which recurring moments a component type overrides, looked up once per type.</summary>
-internal static class MomentOverrides
-{
-    [Flags]
-    public enum Moments
-    {
-        None = 0,
-        Frame = 1,
-        LateFrame = 2,
-        PhysicsStep = 4,
-    }
-
-    private static readonly Dictionary<Type, Moments> Cache = new();
-
-    public static Moments Of(Type type)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(type, out var m)) return m;
-            m = Moments.None;
-            if (Overrides(type, "OnFrame")) m |= Moments.Frame;
-            if (Overrides(type, "OnLateFrame")) m |= Moments.LateFrame;
-            if (Overrides(type, "OnPhysicsStep")) m |= Moments.PhysicsStep;
-            Cache.Add(type, m);
-            return m;
-        }
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

@@ -8,7 +8,7 @@ public sealed class GameFlagsTests
     public void TryParse_GameFlags_SetTheGameOptions()
     {
         var ok = CommandLine.TryParse(
-            ["--content", "my-content", "--level", "3", "--levels", "8", "--preview", "2", "--autoplay", "--trace", "run.jsonl"],
+            ["--content", "my-content", "--level", "3", "--levels", "8", "--preview", "2", "--autoplay", "--careless", "--trace", "run.jsonl"],
             out var options, out var error);
 
         Assert.True(ok, error);
@@ -18,6 +18,7 @@ public sealed class GameFlagsTests
         Assert.Equal(8, game.LevelLimit);
         Assert.Equal(2, game.Preview);
         Assert.True(game.Autoplay);
+        Assert.True(game.Careless);
         Assert.Equal(Path.GetFullPath("run.jsonl"), game.TracePath);
     }
 
@@ -27,6 +28,7 @@ public sealed class GameFlagsTests
     [InlineData(new[] { "--preview", "0" }, "--preview needs a number of at least 1, not 0")]
     [InlineData(new[] { "--trace" }, "--trace needs a value FILE")]
     [InlineData(new[] { "--content", "--autoplay" }, "--content needs a value DIR")]
+    [InlineData(new[] { "--careless", "--levels", "3" }, "--careless needs --autoplay")]
     public void TryParse_MalformedGameFlag_FailsNamingIt(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -3,6 +3,7 @@ using Towline.Content.Levels;
 namespace Towline.Desktop.Tests.Hosting;
 
 /// <summary>The program's start on its content, through its entry point: refused with exit code 2 on bad content, played otherwise.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class GameStartTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "towline-start-" + Guid.NewGuid().ToString("N"));
@@ -63,6 +64,25 @@ public sealed class GameStartTests : IDisposable
         Assert.Matches(@"^level +1 +First ride +completed +money +\d+ +total +\d+ +run +\d+\.\d s$", lines[0]);
         Assert.StartsWith("summary: 1 levels ended, 1 completed, 0 failed;", lines[1], StringComparison.Ordinal);
         Assert.EndsWith("LevelIndex 1", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessCarelessAutoplay_TheSeedDecidesThePlay()
+    {
+        string Play(string seed, string data)
+        {
+            var (code, output, error) = Run("--headless", "--autoplay", "--careless", "--seed", seed, "--levels", "2", "--content", Content, "--data-dir", Path.Combine(_folder, data));
+            Assert.True(code == 0, error);
+            return output;
+        }
+
+        var first = Play("3", "a");
+        var again = Play("3", "b");
+        var other = Play("4", "c");
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.StartsWith("summary: 2 levels ended,", first.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

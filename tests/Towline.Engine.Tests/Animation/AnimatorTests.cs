@@ -4,7 +4,7 @@ using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Animation;
 
-public class AnimatorTests
+public partial class AnimatorTests
 {
     private static readonly AnimationClip Stand = new AnimationClip("stand", 1f, loops: true)
         .Key(SkeletonBone.Chest, 0f, Vector3.Zero);

@@ -5,7 +5,7 @@ using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Composition;
 
-public class ContainerTests
+public partial class ContainerTests
 {
     private sealed class Stage
     {

@@ -4,7 +4,7 @@ using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Rendering;
 
-public class GizmoTests
+public partial class GizmoTests
 {
     private sealed class RecordingDrawer : GizmoDrawer
     {

@@ -1,9 +1,10 @@
 using System.Numerics;
+using System.Reflection;
 using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Scene;
 
-public class CloneTests
+public partial class CloneTests
 {
     [Serializable]
     public sealed class Tier
@@ -64,6 +65,63 @@ public class CloneTests
         Assert.Same(scene, copiedPart.Scene);
     }
 
+    [Serializable]
+    public class Row
+    {
+        public SceneObject? Model;
+    }
+
+    [Serializable]
+    public sealed class TierRow : Row
+    {
+        public int Level;
+    }
+
+    private sealed class Loose : Component
+    {
+        public object? Held;
+        public IReadOnlyList<SceneObject>? Seen;
+        public readonly List<Row> Rows = new();
+        [NotCloned] public object? Body = new();
+        public int Made;
+
+        private Loose() => Made = 1;
+    }
+
+    [Fact]
+    public void ValuesHeldLooselyOrReadOnly_AreCopiedByWhatTheyAre_AndSharedValuesStayShared()
+    {
+        var scene = new GameScene();
+        var template = new SceneObject("root");
+        var part = template.CreateChild("part");
+        var loose = template.AddComponent(CreateLoose());
+        var parts = new List<SceneObject> { part };
+        var row = new TierRow { Model = part, Level = 3 };
+        loose.Held = parts;
+        loose.Seen = parts;
+        loose.Rows.Add(row);
+        loose.Rows.Add(row);
+        var body = loose.Body;
+
+        var c = scene.Instantiate(template).GetComponent<Loose>()!;
+        var copiedPart = c.SceneObject.Transform.Find("part")!.SceneObject;
+
+        // One list reached through two fields stays one list in the copy.
+        var held = Assert.IsType<List<SceneObject>>(c.Held);
+        Assert.NotSame(parts, held);
+        Assert.Same(held, c.Seen);
+        Assert.Equal(new[] { copiedPart }, held);
+        var copiedRow = Assert.IsType<TierRow>(c.Rows[0]);
+        Assert.Same(copiedRow, c.Rows[1]);
+        Assert.NotSame(row, copiedRow);
+        Assert.Equal(3, copiedRow.Level);
+        Assert.Same(copiedPart, copiedRow.Model);
+        Assert.NotSame(body, c.Body);
+        Assert.Equal(1, c.Made);
+    }
+
+    private static Loose CreateLoose() => (Loose)typeof(Loose).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(null);
+
     [Fact]
     public void Copies_OneAfterAnother_RemapOnlyTheirOwnTemplate()
     {
@@ -93,13 +151,10 @@ public class CloneTests
         var template = new SceneObject("pickup");
         var copy = scene.Instantiate(template, level.Transform, new Vector3(10, 0, 2), Quaternion.Identity);
 
-        AssertClose(new Vector3(10, 0, 2), copy.Transform.Position);
+        Expect.Close(new Vector3(10, 0, 2), copy.Transform.Position, 1e-5f);
         Assert.Same(level.Transform, copy.Transform.Parent);
         // The level's forward is +x and its local +x is world -z.
-        AssertClose(Axis.Right, level.Transform.Forward);
-        AssertClose(-Axis.Forward, level.Transform.Right);
+        Expect.Close(Axis.Right, level.Transform.Forward, 1e-5f);
+        Expect.Close(-Axis.Forward, level.Transform.Right, 1e-5f);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

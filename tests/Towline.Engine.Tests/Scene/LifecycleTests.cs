@@ -3,7 +3,7 @@ using Towline.Engine.Timing;
 
 namespace Towline.Engine.Tests.Scene;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
     private static (GameScene Scene, FrameLoop Loop, List<string> Journal, SceneObject Parent, SceneObject Child) Tree()
     {
@@ -122,6 +122,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ComponentEnabledDuringFixedStep_GetsFirstFrameThenItsFrameInThatSameTick()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var journal = new List<string>();
+        var late = scene.CreateObject("late").AddComponent(new MomentRecorder { Journal = journal, Label = "L", Enabled = false });
+        scene.CreateObject("switch").AddComponent(new ActionOnStep(() => late.Enabled = true));
+
+        loop.Tick(GameClock.FixedDelta);
+
+        // Its first step has passed already this tick; its first frame still comes before its frame.
+        Assert.Equal(new[] { "L:Created", "L:Enabled", "L:FirstFrame", "L:Frame", "L:LateFrame" }, journal);
+    }
+
+    [Fact]
     public void ImmediateDestroy_InsideAnotherObjectsFrame_StopsTheVictimAtOnce()
     {
         var scene = new GameScene();
@@ -168,6 +183,39 @@ public class LifecycleTests
         Assert.True(o.IsAlive());
         o.Destroy();
         Assert.False(o.IsAlive());
+    }
+
+    private class CountsFrames : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    // Overrides one moment of its own and inherits another: the scene must find both.
+    private sealed class CountsSteps : CountsFrames
+    {
+        public int Steps;
+
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void RecurringMoments_ReachOverridesInheritedFromABaseClass()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var counter = scene.CreateObject("o").AddComponent<CountsSteps>();
+
+        loop.Tick(GameClock.FixedDelta);
+        loop.Tick(GameClock.FixedDelta);
+
+        Assert.Equal((2, 2), (counter.Frames, counter.Steps));
+    }
+
+    private sealed class ActionOnStep(Action action) : Component
+    {
+        protected internal override void OnPhysicsStep() => action();
     }
 
     private sealed class ActionOnFrame : Component

@@ -4,7 +4,7 @@ using Towline.Engine.Timing;
 
 namespace Towline.Engine.Tests.Timing;
 
-public class FrameLoopTests
+public partial class FrameLoopTests
 {
     private sealed class StepCounter : Component
     {
@@ -49,9 +49,9 @@ public class FrameLoopTests
     public void Tick_TimesEachPhaseOnce_WithinTheTicksOwnTime()
     {
         var (loop, _) = Scene(new StepCounter());
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var start = Towline.Engine.Diagnostics.WorkTimer.Start();
         for (var i = 0; i < 5; i++) loop.Tick(0.02f);
-        var outside = watch.Elapsed.TotalMilliseconds;
+        var outside = Towline.Engine.Diagnostics.WorkTimer.MillisecondsSince(start);
 
         var inside = 0.0;
         foreach (var phase in Enum.GetValues<FramePhase>())
@@ -141,6 +141,6 @@ public class FrameLoopTests
         }
         Fail();
         for (var i = 0; i < 3; i++) loop.Tick(0.02f);
-        Assert.Contains(Towline.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
     }
 }

@@ -29,7 +29,8 @@ public class HeadlessRunTests
         var advanced = player.Transform.Position.X - startX;
         Assert.Equal(100 * car.Speed * Dt * Dt, advanced, 2);
         Assert.Equal(gap, car.Transform.Position.X - player.Transform.Position.X, 2);
-        Expect.Close(new Vector3(player.Transform.Position.X, player.Transform.Position.Y, 0) + RunnerTemplates.CameraOffset, world.Camera.Transform.Position, 1e-3f);
+        var offset = world.Scene.FindFirst<CameraFraming>()!.Offset;
+        Expect.Close(new Vector3(player.Transform.Position.X, player.Transform.Position.Y, 0) + offset, world.Camera.Transform.Position, 1e-3f);
         Expect.Close(Vector3.Lerp(car.RopePivot!.Position, player.RopePivot.Position, 0.5f), player.Rope!.Transform.Position, 1e-3f);
     }
 

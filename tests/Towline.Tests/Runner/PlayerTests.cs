@@ -9,7 +9,7 @@ using Towline.Track;
 
 namespace Towline.Tests.Runner;
 
-public class PlayerTests
+public partial class PlayerTests
 {
     [Fact]
     public void Construct_WiresInputCameraAndRegistry()

@@ -4,6 +4,7 @@ using Towline.Core;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Runner;
+using Towline.Session;
 using Towline.Tests.Session;
 using Towline.Tests.Harness;
 
@@ -28,16 +29,7 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void SteadyRun_WhileSteering_AllocatesNothingPerFrame()
     {
-        // A pickup, a windmill turning at the roadside and the finish stand beyond the stretch measured:
-        // taking a pickup is an event, not a steady frame. The road is one body: the physics engine grows
-        // a static body's contact list the first times things touch it, once per piece of road.
-        var fixture = new AutoplayFixture().Level("Steady", (track, level) =>
-        {
-            TemplateCopy.At(Road(), level, new Vector3(AutoplayFixture.RoadEnd / 2 - 10, 0, 0), Quaternion.Identity);
-            track.AddProp(level, PropTemplates.Windmill(track.Templates.Materials), new Vector3(20, 0, 8));
-            track.AddPickup(level, 150, 0, "+10");
-            track.AddFinish(level, 230, 10);
-        }, openFrom: -20);
+        var fixture = SteadyLevel();
         var harness = GameHarness.Compose(fixture.Config, fixture.Store);
         harness.Step();
         harness.Tap(harness.Parts.StartPlayButton);
@@ -73,6 +65,47 @@ public class SteadyFrameAllocationTests
         Assert.True(ServiceLocator.Player!.Transform.Position.X < 140, "the measured stretch reached the pickup");
         Assert.True(allocatingFrames <= AllowedAllocatingFrames, $"{allocatingFrames} of {MeasuredFrames} frames allocated, {total} bytes in all");
     }
+
+    /// <summary>
+    /// The session around the game adds nothing per frame either: the careless bot's touches, the trace's
+    /// character lines and the run checks.
+    /// </summary>
+    [Fact]
+    public void SteadySession_WithTheCarelessBotTheTraceAndTheRunChecks_AllocatesNothingPerFrame()
+    {
+        var rules = new RunRules();
+        var session = SteadyLevel().Session(levels: 1, trace: TextWriter.Null, carelessSeed: 11, rules: rules);
+        for (var i = 0; i < 60 * 10 && session.Parts.GameManager.GameState != GameState.Playing; i++) session.Tick(GameHarness.FrameDelta);
+        for (var i = 0; i < WarmupFrames; i++) session.Tick(GameHarness.FrameDelta);
+        var allocatingFrames = 0;
+        long total = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Tick(GameHarness.FrameDelta);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += allocated;
+            if (allocated > 0) allocatingFrames++;
+        }
+
+        GameHarness.ThrowOnLoggedError();
+        Assert.Equal(GameState.Playing, session.Parts.GameManager.GameState);
+        Assert.Empty(rules.Breaks);
+        Assert.True(allocatingFrames <= AllowedAllocatingFrames, $"{allocatingFrames} of {MeasuredFrames} frames allocated, {total} bytes in all");
+    }
+
+    /// <summary>
+    /// A pickup, a windmill turning at the roadside and the finish stand beyond the stretch measured:
+    /// taking a pickup is an event, not a steady frame. The road is one body: the physics engine grows
+    /// a static body's contact list the first times things touch it, once per piece of road.
+    /// </summary>
+    private static AutoplayFixture SteadyLevel() => new AutoplayFixture().Level("Steady", (track, level) =>
+    {
+        TemplateCopy.At(Road(), level, new Vector3(AutoplayFixture.RoadEnd / 2 - 10, 0, 0), Quaternion.Identity);
+        track.AddProp(level, PropTemplates.Windmill(track.Templates.Materials), new Vector3(20, 0, 8));
+        track.AddPickup(level, 150, 0, "+10");
+        track.AddFinish(level, 230, 10);
+    }, openFrom: -20);
 
     private static SceneObject Road()
     {

@@ -41,9 +41,9 @@ public class AutoplayBotTests
 
         Assert.True(session.IsFinished);
         Assert.Equal([new LevelResultShape(1, "Choices", true), new LevelResultShape(2, "Choices", true)], Shapes(session.Results));
-        var lines = Parse(trace.ToString());
-        Assert.Equal([20, 30, 10, 20, 30, 10], Values(lines, "pickup", "amount"));
-        Assert.Equal(["Boat", "Car0", "Boat", "Car0"], Texts(lines, "vehicle", "to"));
+        var lines = TraceLines.Parse(trace.ToString());
+        Assert.Equal([20, 30, 10, 20, 30, 10], TraceLines.Values(lines, "pickup", "amount"));
+        Assert.Equal(["Boat", "Car0", "Boat", "Car0"], TraceLines.Texts(lines, "vehicle", "to"));
         // The wallet took the pickups and the finish multiplier, and the report says so.
         var first = session.Results[0];
         Assert.True(first.Money >= 60, $"money {first.Money}");
@@ -56,8 +56,8 @@ public class AutoplayBotTests
         Assert.StartsWith("summary: 2 levels ended, 2 completed, 0 failed", reportLines[2]);
 
         // Next level is tapped only once the completion popup has come up and settled.
-        var completed = Frames(lines, "OnComplete")[0];
-        var nextStart = Frames(lines, "OnStart")[1];
+        var completed = TraceLines.Frames(lines, "OnComplete")[0];
+        var nextStart = TraceLines.Frames(lines, "OnStart")[1];
         var shownAndSettled = (fixture.Config.TimeToShowFinishUI / 1000.0 + 0.35) * 60;
         Assert.True(nextStart - completed > shownAndSettled, $"next level tapped {nextStart - completed} frames after the completion");
     }
@@ -90,7 +90,7 @@ public class AutoplayBotTests
         session.RunHeadless(MaxFrames);
 
         Assert.True(session.Results[0].Completed);
-        Assert.Equal([20, 30], Values(Parse(trace.ToString()), "pickup", "amount"));
+        Assert.Equal([20, 30], TraceLines.Values(TraceLines.Parse(trace.ToString()), "pickup", "amount"));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class AutoplayBotTests
         session.RunHeadless(MaxFrames);
 
         Assert.Equal([new LevelResultShape(1, "Wall", false), new LevelResultShape(1, "Wall", false)], Shapes(session.Results));
-        var events = Texts(Parse(trace.ToString()), "event", "name");
+        var events = TraceLines.Texts(TraceLines.Parse(trace.ToString()), "event", "name");
         Assert.Equal(["OnStart", "OnPlaying", "OnFailed", "OnRestart", "OnPlaying", "OnFailed"], events);
         Assert.Equal(0, ServiceLocator.SaveSystem!.GetSaveData.LevelIndex);
     }
@@ -127,9 +127,55 @@ public class AutoplayBotTests
         var second = Run();
 
         Assert.Equal(first, second);
-        var lines = Parse(first);
-        Assert.Equal(["event", "level", "event", "pickup", "pickup", "pickup", "vehicle", "vehicle", "event"], lines.ConvertAll(l => l.GetProperty("kind").GetString()!));
+        var lines = TraceLines.Parse(first);
+        var events = lines.FindAll(l => l.GetProperty("kind").GetString() != "character");
+        Assert.Equal(["event", "level", "event", "pickup", "pickup", "pickup", "vehicle", "vehicle", "event", "end"], events.ConvertAll(l => l.GetProperty("kind").GetString()!));
         Assert.Equal(0, lines[0].GetProperty("frame").GetInt64());
+        // The run's end carries what it earned and the saved total, as the report does.
+        var end = events[^1];
+        Assert.True(end.GetProperty("completed").GetBoolean());
+        Assert.Equal(ServiceLocator.SaveSystem!.GetSaveData.Money, end.GetProperty("total").GetInt32());
+        Assert.True(end.GetProperty("money").GetInt32() >= 60);
+
+        // The character every few frames, through each mode the track switches her to, in order.
+        var character = lines.FindAll(l => l.GetProperty("kind").GetString() == "character");
+        Assert.All(character, l => Assert.Equal(0, l.GetProperty("frame").GetInt64() % EventTrace.CharacterEvery));
+        var modes = new List<string>();
+        foreach (var line in character)
+        {
+            var mode = line.GetProperty("mode").GetString()!;
+            if (modes.Count == 0 || modes[^1] != mode) modes.Add(mode);
+        }
+        Assert.Equal(["idle", "running", "ramp", "airborne", "running", "finish"], modes);
+        // Running at the car's 8.8 units a second, plus at most 6 sideways.
+        var running = character.Find(l => l.GetProperty("mode").GetString() == "running");
+        Assert.InRange(running.GetProperty("speed").GetDouble(), 8.79, Math.Sqrt(8.8 * 8.8 + 6 * 6));
+    }
+
+    [Fact]
+    public void Trace_IsWrittenOutAtEveryRunsEnd_SoItCanBeReadWhileTheGameGoesOn()
+    {
+        var fixture = new AutoplayFixture().Level("Wall", (track, level) =>
+        {
+            track.AddCrashTrigger(level, 40, 0, 8);
+            track.AddFinish(level, 150, 5);
+        });
+        var path = Path.Combine(Path.GetTempPath(), "towline-trace-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            using var writer = new StreamWriter(path);
+            var session = fixture.Session(levels: 2, trace: writer);
+            for (var i = 0; i < MaxFrames && session.Results.Count == 0; i++) session.Tick(GameHarness.FrameDelta);
+
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = TraceLines.Parse(reader.ReadToEnd());
+            Assert.Equal("end", lines[^1].GetProperty("kind").GetString());
+            Assert.False(lines[^1].GetProperty("completed").GetBoolean());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]
@@ -171,21 +217,4 @@ public class AutoplayBotTests
         foreach (var result in results) shapes.Add(new LevelResultShape(result.Number, result.Template, result.Completed));
         return shapes;
     }
-
-    private static List<JsonElement> Parse(string trace)
-    {
-        var lines = new List<JsonElement>();
-        foreach (var line in trace.Split('\n', StringSplitOptions.RemoveEmptyEntries)) lines.Add(JsonDocument.Parse(line).RootElement);
-        return lines;
-    }
-
-    private static List<int> Values(List<JsonElement> lines, string kind, string field) =>
-        lines.FindAll(l => l.GetProperty("kind").GetString() == kind).ConvertAll(l => l.GetProperty(field).GetInt32());
-
-    private static List<string> Texts(List<JsonElement> lines, string kind, string field) =>
-        lines.FindAll(l => l.GetProperty("kind").GetString() == kind).ConvertAll(l => l.GetProperty(field).GetString()!);
-
-    private static List<long> Frames(List<JsonElement> lines, string eventName) =>
-        lines.FindAll(l => l.GetProperty("kind").GetString() == "event" && l.GetProperty("name").GetString() == eventName)
-            .ConvertAll(l => l.GetProperty("frame").GetInt64());
 }

@@ -71,12 +71,25 @@ internal sealed class AutoplayFixture
         return this;
     }
 
-    /// <summary>A fresh game process on this content: the session composes the scene and the bot plays.</summary>
-    public GameSession Session(int levels, TextWriter? report = null, TextWriter? trace = null, int? startLevelIndex = null)
+    /// <summary>
+    /// A fresh game process on this content: the session composes the scene and the bot plays, the careful
+    /// one or, given its seed, the careless one.
+    /// </summary>
+    public GameSession Session(int levels, TextWriter? report = null, TextWriter? trace = null, int? startLevelIndex = null, long? carelessSeed = null, RunRules? rules = null)
     {
         GameHarness.StartAsAFreshProcess();
         var loop = new FrameLoop(new GameScene(), Store);
-        var options = new SessionOptions { Autoplay = true, LevelLimit = levels, Report = report, Trace = trace, StartLevelIndex = startLevelIndex };
+        var options = new SessionOptions
+        {
+            Autoplay = true,
+            Careless = carelessSeed is not null,
+            BotSeed = carelessSeed ?? 0,
+            LevelLimit = levels,
+            Report = report,
+            Trace = trace,
+            StartLevelIndex = startLevelIndex,
+            Rules = rules,
+        };
         return new GameSession(loop, Config, Store, options);
     }
 

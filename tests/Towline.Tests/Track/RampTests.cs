@@ -8,7 +8,7 @@ using Towline.Track;
 namespace Towline.Tests.Track;
 
 /// <summary>The ramp and its end trigger met by the running character.</summary>
-public class RampTests
+public partial class RampTests
 {
     private const float RampX = 15;
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Towline.Engine.Interface;
+using Towline.Tests.Fixtures;
+using Towline.Tests.Harness;
+using Towline.Ui;
+
+namespace Towline.Tests.Ui;
+
+/// <summary>Every screen of the game inside the window, its buttons reachable, at window sizes from a small phone to a wide monitor.</summary>
+public class ScreenLayoutTests
+{
+    /// <summary>The smallest button side, in screen pixels, that still takes a fingertip or a click.</summary>
+    private const float SmallestButton = 16;
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 270, 480 }, { 320, 568 }, { 360, 840 }, { 540, 960 }, { 1080, 1920 }, { 768, 1024 }, { 1024, 768 },
+        { 900, 500 }, { 1280, 720 }, { 1920, 1080 }, { 2520, 1080 }, { 2560, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EveryScreen_LiesInsideTheWindow_WithItsButtonsReachable(int width, int height)
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Scene.Pointer.ScreenWidth = width;
+        game.Scene.Pointer.ScreenHeight = height;
+        var faults = new List<string>();
+        var items = new List<InterfaceDrawItem>();
+        void Look(string screen, float settle, float watch, params Button[] usable)
+        {
+            game.StepSeconds(settle);
+            // Every frame of what the screen keeps moving (the pulse, the tutorial hand), not just one moment.
+            for (var t = 0f; t < watch; t += GameHarness.FrameDelta)
+            {
+                game.Step();
+                game.Scene.Interface.CollectDrawList(items);
+                Inside(screen, items, width, height, faults);
+            }
+            foreach (var button in usable) Usable(game, screen, button, faults);
+        }
+
+        var parts = game.Parts;
+        var sound = game.Scene.FindFirst<Towline.Services.SoundToggle>()!.GetComponent<Button>()!;
+        Look("start", 0.5f, 2.5f, parts.StartPlayButton, sound);
+        game.Scene.FindFirst<UpgradeManager>()!.ShowUpgradeButtons();
+        var cards = new List<UpgradeButton>();
+        game.Scene.FindAll(cards);
+        Look("upgrades", 0.5f, 0.2f, cards.ConvertAll(c => c.Button!).ToArray());
+        game.Tap(cards[0].Button!);
+        Look("start again", 0.5f, 0.2f, parts.StartPlayButton);
+        game.Tap(parts.StartPlayButton);
+        Look("run", 0.1f, 0.5f, sound);
+        parts.UIMediator.ShowCompletePopup(1f);
+        Look("complete", 1.5f, 0.2f, parts.NextLevelButton);
+        parts.UIMediator.HideCompletePopup();
+        parts.UIMediator.ShowFailedPopup();
+        Look("failed", 1f, 0.2f, parts.RestartLevelButton);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
+    }
+
+    private static void Inside(string screen, List<InterfaceDrawItem> items, int width, int height, List<string> faults)
+    {
+        foreach (var item in items)
+        {
+            if (item.Color.W <= 0.002f || item.Size.X <= 0 || item.Size.Y <= 0) continue;
+            var (min, max) = OnScreen(item.Visual.Rect);
+            if (min.X < -0.5f || min.Y < -0.5f || max.X > width + 0.5f || max.Y > height + 0.5f)
+                faults.Add($"{screen}: {item.Visual.Name} at {min}-{max} leaves the {width}x{height} window");
+        }
+    }
+
+    private static void Usable(GameHarness game, string screen, Button button, List<string> faults)
+    {
+        if (!button.CanClick)
+        {
+            faults.Add($"{screen}: {button.Name} cannot be clicked");
+            return;
+        }
+        var (min, max) = OnScreen(button.Rect);
+        var size = max - min;
+        if (size.X < SmallestButton || size.Y < SmallestButton) faults.Add($"{screen}: {button.Name} is only {size} on screen");
+        var reached = game.Scene.Interface.ButtonAt((min + max) / 2);
+        if (reached != button) faults.Add($"{screen}: a tap on {button.Name} reaches {reached?.Name ?? "nothing"}");
+    }
+
+    private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+    }
+}
