@@ -41,8 +41,10 @@ internal static class Program
         }
 
         // Nothing is written anywhere before the options and the content are accepted.
-        var launch = options.TestScene is null ? GameLaunch.Check(options, error) : null;
-        if (options.TestScene is null && launch is null) return ContentExitCode;
+        if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
+        var playsGame = options.TestScene is null or TestSceneNames.LooksCompare;
+        var launch = playsGame ? GameLaunch.Check(options, error) : null;
+        if (playsGame && launch is null) return ContentExitCode;
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (!StartPlaces.Check(options, launch?.TracePath, dataFolder, error)) return CommandLine.UsageExitCode;
 
@@ -54,6 +56,7 @@ internal static class Program
         }
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
+        if (options.TestScene == TestSceneNames.LooksCompare && !options.Headless) return new LooksComparison(options, preferences).Run(createGame);
         return options.Headless
             ? new HeadlessHost(options, preferences, error).Run(createGame)
             : new WindowHost(options, preferences).Run(createGame);
