@@ -46,7 +46,7 @@ internal static class RunRulesBench
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>
     public static int Part(int part, int parts)
     {
-        var content = ContentLoader.Load(ContentFolder());
+        var content = ContentLoader.Load(LevelPlayScenario.ContentFolder());
         if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
         for (var index = part; index < Bots.Length * SessionsPerBot; index += parts)
         {
@@ -77,16 +77,6 @@ internal static class RunRulesBench
         start.ArgumentList.Add(part.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(parts.ToString(CultureInfo.InvariantCulture));
         return Process.Start(start) ?? throw new InvalidOperationException("A run-rules worker did not start.");
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.ConfigFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>
