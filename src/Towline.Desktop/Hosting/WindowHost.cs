@@ -101,6 +101,8 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
                 if (last && options.ScreenshotPath is not null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
+                // The moment a start-up bench waits for: the first frame is on the screen.
+                if (frame == 1 && options.Bench) Console.Out.WriteLine("bench first_frame");
                 _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
                 Sample(game);
                 if (last) break;
@@ -111,7 +113,11 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             audio?.Close();
         }
-        if (options.Bench) Console.Out.WriteLine(_times.Summary());
+        if (options.Bench)
+        {
+            Console.Out.WriteLine(_times.Summary());
+            Console.Out.WriteLine(ProcessMemory.Summary());
+        }
         game.Finish();
         return exitCode;
     }
