@@ -26,22 +26,19 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
+        // The content is checked and built on another thread while the window opens.
+        var launch = options.TestScene is null ? GameLaunch.Start(options, output) : null;
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
-        {
-            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
-            createGame = game;
-        }
+        GameFactory createGame = launch is null ? TestScenes.Build : launch.CreateGame;
+        bool Admit() => launch?.Admit(error) ?? true;
         var preferences = new PreferenceStore(dataFolder);
         if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
-        return options.Headless
-            ? new HeadlessHost(options, preferences).Run(createGame)
-            : new WindowHost(options, preferences).Run(createGame);
+        if (options.Headless) return Admit() ? new HeadlessHost(options, preferences).Run(createGame) : GameLaunch.ContentExitCode;
+        return new WindowHost(options, preferences).Run(createGame, Admit);
     }
 }

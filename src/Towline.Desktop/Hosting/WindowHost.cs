@@ -27,21 +27,28 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
 
-    public int Run(GameFactory createGame)
+    /// <summary>
+    /// Opens the window hidden, readies the GPU side while the content is checked and built on another thread,
+    /// and shows it once <paramref name="admit"/> lets the game start; a refused start closes it unseen.
+    /// </summary>
+    public int Run(GameFactory createGame, Func<bool> admit)
     {
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
         var (width, height) = WindowSizePreference.Load(preferences);
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(width, height, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         try
         {
-            return RunWindow(createGame, systemFont.GetAwaiter().GetResult());
+            var font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
+            var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
+            if (!admit()) return GameLaunch.ContentExitCode;
+            return RunWindow(createGame, font, renderer);
         }
         finally
         {
@@ -50,17 +57,15 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         }
     }
 
-    private int RunWindow(GameFactory createGame, RasterisedFont? systemFont)
+    private int RunWindow(GameFactory createGame, Font font, SceneRenderer renderer)
     {
-        // The GPU side first: the content may still be building on another thread meanwhile.
-        var font = FontLibrary.LoadInterfaceFont(systemFont);
-        var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
         var game = createGame(options, preferences);
         var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
+        ClearWindowState(ConfigFlags.HiddenWindow);
         ReportWindow();
         Sample(game);
         var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
