@@ -56,6 +56,12 @@ public class PlayerMovement : Component
         _collider = GetComponent<Collider>()!;
     }
 
+    /// <summary>
+    /// The movement is what keeps the character going: switched off, by a crash or by the end of the
+    /// level, she stops where she is instead of gliding on at the last step's velocity.
+    /// </summary>
+    protected override void OnDisabled() => _rb.Velocity = Vector3.Zero;
+
     protected override void OnPhysicsStep()
     {
         if (IsFinishPhase) return;
