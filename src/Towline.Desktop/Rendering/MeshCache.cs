@@ -46,7 +46,21 @@ internal sealed class MeshCache
             for (var i = 0; i < vertexCount; i++) CopyVertex(source, source.Indices[i], i, vertices, normals, colors);
         }
         UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return new GpuMesh(mesh, (source.BoundsMin + source.BoundsMax) * 0.5f, (source.BoundsMax - source.BoundsMin).Length() * 0.5f);
+    }
+
+    /// <summary>Drawing reads only the GPU buffers; the engine mesh keeps the source, so raylib's copy goes.</summary>
+    private static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.Colors);
+        MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
     }
 
     private static void CopyVertex(EngineMesh source, int from, int to, Span<Vector3> vertices, Span<Vector3> normals, Span<Color> colors)
