@@ -8,6 +8,9 @@ namespace Towline.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
+
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
@@ -26,19 +29,25 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
-        // The content is checked and built on another thread while the window opens.
-        var launch = options.TestScene is null ? GameLaunch.Start(options, output) : null;
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            error.WriteLine("towline: --audio-out records a headless run; add --headless");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        GameFactory createGame = launch is null ? TestScenes.Build : launch.CreateGame;
-        bool Admit() => launch?.Admit(error) ?? true;
-        var preferences = new PreferenceStore(dataFolder);
-        if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
-        if (options.Headless) return Admit() ? new HeadlessHost(options, preferences).Run(createGame) : GameLaunch.ContentExitCode;
-        return new WindowHost(options, preferences).Run(createGame, Admit);
+
+        // From here on the content is checked, built and composed on another thread, while a window opens.
+        var start = StartUp.Begin(options, output);
+        if (options.Headless || options.TestScene == TestSceneNames.Objects300Compare)
+        {
+            if (start.Admit(error) is { } refused) return refused;
+            if (!options.Headless) return new BareDrawLoop(options).Run(start.Game);
+            return new HeadlessHost(options, start.Preferences, error).Run((_, _) => start.Game);
+        }
+        return new WindowHost(options).Run(start, error);
     }
 }

@@ -13,7 +13,10 @@ namespace Towline.Session;
 /// </summary>
 public static class CheckedPlay
 {
-    /// <summary>Saved push levels the sessions start with, from the first to beyond what a long career reaches.</summary>
+    /// <summary>
+    /// Saved push levels the sessions start with, from the first to beyond the highest: a long career of an
+    /// older game, which raised them without bound, could have saved 27 or 40.
+    /// </summary>
     private static readonly int[] PushLevels = [1, 1, 4, 9, 16, 26, 27, 40];
 
     /// <summary>Plays headless at 60 frames a second, as a fresh program would, for at most <paramref name="frameLimit"/> frames.</summary>

@@ -109,6 +109,7 @@ public sealed class GameSession
     private static void StoreLevelIndex(PreferenceStore store, int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelIndex, SaveLimits.MaxLevelIndex);
         var saves = new SaveSystem(store);
         saves.Load();
         saves.GetSaveData.LevelIndex = levelIndex;

@@ -3,113 +3,102 @@ using Towline.Content.Preview;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
-using Towline.Core;
 using Towline.Services;
 using Towline.Session;
 
 namespace Towline.Desktop.Hosting;
 
 /// <summary>
-/// Loads the content the command line names and makes the game the host runs on it. The check and then the
-/// build run on another thread from the start, so both overlap opening the window; the host admits the
-/// game (waits for the check) before it shows anything, and a refused start shows nothing.
+/// The content the command line names, checked (<see cref="Check"/>) before anything is written anywhere,
+/// then built (<see cref="Start"/>) into the game the host runs.
 /// </summary>
 internal sealed class GameLaunch
 {
-    /// <summary>Exit code of a start refused because the content has faults.</summary>
-    public const int ContentExitCode = 2;
-
     private readonly HostOptions _options;
-    private readonly TextWriter _output;
-    private readonly Task<Checked> _check;
-    private readonly Task<Config?> _build;
+    private readonly ConfigDefinition _definition;
+    private readonly List<LevelDefinition> _levels;
 
-    /// <summary>What the check found: the lines that refuse the start (none: it may go on), and what the build needs.</summary>
-    private sealed record Checked(List<string> Refusal, ConfigDefinition? Definition, List<LevelDefinition> Levels, TextWriter? Trace);
-
-    private GameLaunch(HostOptions options, TextWriter output)
+    private GameLaunch(HostOptions options, ConfigDefinition definition, List<LevelDefinition> levels)
     {
         _options = options;
-        _output = output;
-        _check = Task.Run(Check);
-        _build = _check.ContinueWith(
-            static (check, _) => check.Result is { Refusal.Count: 0, Definition: { } definition } found ? ContentLoader.Build(definition, found.Levels) : null,
-            null, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        _definition = definition;
+        _levels = levels;
     }
 
-    /// <summary>Starts checking, then building, the content on another thread.</summary>
-    public static GameLaunch Start(HostOptions options, TextWriter output) => new(options, output);
-
-    /// <summary>Waits for the check. On faults writes one line per fault to <paramref name="error"/> and returns false.</summary>
-    public bool Admit(TextWriter error)
+    /// <summary>Reads and checks the content; on faults writes one line per fault to <paramref name="error"/> and returns null.</summary>
+    public static GameLaunch? Check(HostOptions options, TextWriter error)
     {
-        var refusal = _check.GetAwaiter().GetResult().Refusal;
-        foreach (var line in refusal) error.WriteLine(line);
-        return refusal.Count == 0;
-    }
-
-    private Checked Check()
-    {
-        var game = _options.Game;
+        var game = options.Game;
         var folder = game.ContentFolder ?? ContentLoader.DefaultFolder;
         var faults = new List<ContentFault>();
         var definition = ContentLoader.Check(folder, faults, out var levels);
-        var refusal = new List<string>();
         if (definition is null || faults.Count > 0)
         {
-            foreach (var fault in faults) refusal.Add($"towline: {fault}");
-            refusal.Add($"towline: the content in {folder} has {faults.Count} fault(s); not starting");
-            return new Checked(refusal, null, levels, null);
+            foreach (var fault in faults) error.WriteLine($"towline: {fault}");
+            error.WriteLine($"towline: the content in {folder} has {faults.Count} fault(s); not starting");
+            return null;
         }
         if (game.Preview is { } preview && preview > levels.Count)
         {
-            refusal.Add($"towline: --preview {preview}: there are only {levels.Count} levels");
-            return new Checked(refusal, null, levels, null);
+            error.WriteLine($"towline: --preview {preview}: there are only {levels.Count} levels");
+            return null;
         }
+        return new GameLaunch(options, definition, levels);
+    }
+
+    /// <summary>The trace file the run writes, if any: a level preview plays no run.</summary>
+    public string? TracePath => _options.Game.Preview is null ? _options.Game.TracePath : null;
+
+    /// <summary>
+    /// Opens the trace and starts building the content on another thread, so the build overlaps opening the
+    /// window; the game made waits for it. Null, with one line to <paramref name="error"/>, if the trace cannot be opened.
+    /// </summary>
+    public GameFactory? Start(TextWriter output, TextWriter error)
+    {
+        var game = _options.Game;
         TextWriter? trace = null;
-        if (game.TracePath is not null && game.Preview is null)
+        if (TracePath is { } tracePath)
         {
             try
             {
-                trace = new StreamWriter(game.TracePath, append: false);
+                trace = OutputFile.OpenText("--trace", tracePath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                refusal.Add($"towline: --trace {game.TracePath}: cannot be written ({e.Message})");
-                return new Checked(refusal, null, levels, null);
+                error.WriteLine($"towline: --trace {tracePath}: cannot be written ({e.Message})");
+                return null;
             }
         }
-        return new Checked(refusal, definition, levels, trace);
-    }
-
-    /// <summary>Makes the game on the built content, waiting for the build; only for a launch <see cref="Admit"/> let through.</summary>
-    public HostedGame CreateGame(HostOptions options, PreferenceStore preferences)
-    {
-        var game = options.Game;
-        var config = _build.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The content was refused; there is no game to make.");
-        var scene = new GameScene();
-        if (options.Seed is { } seed) scene.Random.Seed(seed);
-        var loop = new FrameLoop(scene, preferences);
-        if (game.Preview is { } number)
+        var definition = _definition;
+        var levels = _levels;
+        var build = Task.Run(() => ContentLoader.Build(definition, levels));
+        return (options, preferences) =>
         {
-            LevelPreview.Build(scene, config, number - 1);
-            return new HostedGame(loop);
-        }
-        var session = new GameSession(loop, config, preferences, new SessionOptions
-        {
-            StartLevelIndex = game.StartLevel,
-            Autoplay = game.Autoplay,
-            Careless = game.Careless,
-            BotSeed = options.Seed ?? 0,
-            LevelLimit = game.LevelLimit,
-            // Only the headless run reports; a window shows the game itself.
-            Report = options.Headless ? _output : null,
-            Trace = _check.Result.Trace,
-            AnalyticsJournal = preferences.FilePath is { } file ? EventJournal.InDataFolder(Path.GetDirectoryName(file)!) : null,
-        });
-        var hosted = new HostedGame(loop, session);
-        // Composed, and no object has had its first frame yet.
-        DebugOptions.StartUp(hosted.DebugOptions);
-        return hosted;
+            var config = build.GetAwaiter().GetResult();
+            var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
+            var loop = new FrameLoop(scene, preferences);
+            if (game.Preview is { } number)
+            {
+                LevelPreview.Build(scene, config, number - 1);
+                return new HostedGame(loop);
+            }
+            var session = new GameSession(loop, config, preferences, new SessionOptions
+            {
+                StartLevelIndex = game.StartLevel,
+                Autoplay = game.Autoplay,
+                Careless = game.Careless,
+                BotSeed = options.Seed ?? 0,
+                LevelLimit = game.LevelLimit,
+                // Only the headless run reports; a window shows the game itself.
+                Report = options.Headless ? output : null,
+                Trace = trace,
+                AnalyticsJournal = preferences.FilePath is { } file ? EventJournal.InDataFolder(Path.GetDirectoryName(file)!) : null,
+            });
+            var hosted = new HostedGame(loop, session);
+            // Composed, and no object has had its first frame yet.
+            DebugOptions.StartUp(hosted.DebugOptions);
+            return hosted;
+        };
     }
 }

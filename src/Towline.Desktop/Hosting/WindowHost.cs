@@ -17,7 +17,7 @@ namespace Towline.Desktop.Hosting;
 /// The windowed run: a resizable portrait window, the frame loop on real frame time (held while the
 /// window is minimised or has lost focus), the world and the interface drawn each frame.
 /// </summary>
-internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
+internal sealed class WindowHost(HostOptions options)
 {
     private const double TargetFramesPerSecond = 60;
 
@@ -26,20 +26,22 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
     private readonly WindowEvents _events = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
+    private PreferenceStore? _preferences;
 
     /// <summary>
-    /// Opens the window hidden, readies the GPU side while the content is checked and built on another thread,
-    /// and shows it once <paramref name="admit"/> lets the game start; a refused start closes it unseen.
+    /// Opens the window hidden and readies the GPU side (the font, the shaders) while <paramref name="start"/>
+    /// checks, builds and composes the game on another thread; shows the window once the start is admitted,
+    /// at the size the player left it. A refused start closes the window unseen, its reasons on <paramref name="error"/>.
     /// </summary>
-    public int Run(GameFactory createGame, Func<bool> admit)
+    public int Run(StartUp start, TextWriter error)
     {
+        using var signals = new StopSignals();
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
-        var (width, height) = WindowSizePreference.Load(preferences);
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
         SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        InitWindow(width, height, "Towline");
+        InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
@@ -47,21 +49,31 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             var font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
             var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
-            if (!admit()) return GameLaunch.ContentExitCode;
-            return RunWindow(createGame, font, renderer);
+            if (start.Admit(error) is { } refused) return refused;
+            _preferences = start.Preferences;
+            PlaceWindow(WindowSizePreference.Load(_preferences));
+            return RunWindow(start.Game, font, renderer, signals);
         }
         finally
         {
-            preferences.Flush();
+            _preferences?.Flush();
             CloseWindow();
         }
     }
 
-    private int RunWindow(GameFactory createGame, Font font, SceneRenderer renderer)
+    /// <summary>The player's window size, centred on the monitor, before the window is first shown.</summary>
+    private static void PlaceWindow((int Width, int Height) size)
+    {
+        if (size.Width == GetScreenWidth() && size.Height == GetScreenHeight()) return;
+        SetWindowSize(size.Width, size.Height);
+        var monitor = GetCurrentMonitor();
+        SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - size.Height) / 2));
+    }
+
+    private int RunWindow(HostedGame game, Font font, SceneRenderer renderer, StopSignals signals)
     {
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
-        var game = createGame(options, preferences);
         var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
@@ -76,7 +88,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             while (true)
             {
-                bool last = WindowShouldClose();
+                bool last = WindowShouldClose() || signals.Requested;
                 HandleKeys(overlay, debugPanel, scene, ref last);
                 if (_events.TakeResized()) OnResized();
 
@@ -92,6 +104,9 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
+                // Raylib keeps a close request for one poll only: without this look the next poll drops it,
+                // and a click on the window's close button is lost about every other time.
+                last |= WindowShouldClose();
                 Sample(game);
 
                 frame++;
@@ -161,7 +176,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void OnResized()
     {
-        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(preferences, GetScreenWidth(), GetScreenHeight());
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(_preferences!, GetScreenWidth(), GetScreenHeight());
         ReportWindow();
     }
 

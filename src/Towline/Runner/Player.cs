@@ -81,6 +81,7 @@ public class Player : Component
         Car = car;
         _playerMovement.CurrentCar = car;
         Rope.SceneObject.SetActive(true);
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Back to a road car of the current experience level, replacing the boat or aeroplane.</summary>
@@ -91,6 +92,7 @@ public class Player : Component
         Rope!.SceneObject.SetActive(true);
         Rope.FollowTarget = Car!.RopePivot;
         DestroyOldCar();
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Replaces the road car with the car of a new experience level.</summary>
@@ -99,6 +101,7 @@ public class Player : Component
         _oldCar = Car;
         CreateCar(level);
         DestroyOldCar();
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Creates the car of progression row <paramref name="level"/> ahead of the character on the centre line.</summary>

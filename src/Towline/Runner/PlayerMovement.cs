@@ -122,6 +122,7 @@ public class PlayerMovement : Component
         OutOfRamp = false;
         _collider.IsTrigger = true;
         _rb.UseGravity = false;
+        ServiceLocator.Feedback?.Landed();
     }
 
     /// <summary>Records the current speed and lets the character fall.</summary>

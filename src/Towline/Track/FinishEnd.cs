@@ -83,6 +83,7 @@ public class FinishEnd : Component
         CurrentFinish = this;
         _movement = movement;
         _money.MoneyMultiplier = _multiplier;
+        ServiceLocator.Feedback?.BlockReached(_multiplier);
         if ((IsEnd || IsDown(movement)) && _gameManager.GameState != GameState.Complete) OnCompleteLevel();
         else OnPlayerInTrigger(other);
     }

@@ -4,7 +4,8 @@ namespace Towline.Desktop.Tests.Window;
 
 /// <summary>
 /// The real game process in a real window (Xvfb where there is no display). One test at a time:
-/// each starts its own game.
+/// each starts its own game. A test that sends input runs the game without a frame limit and closes
+/// its window once it has seen the state it checks, so a slow machine cannot end the game first.
 /// </summary>
 [Collection(nameof(WindowTests))]
 public sealed class WindowTests
@@ -39,7 +40,7 @@ public sealed class WindowTests
     [WindowInputFact]
     public void ClickOnButton_AtItsScreenPosition_RaisesItsListener()
     {
-        using var game = GameProcess.Start("--test-scene", "buttons", "--frames", "240");
+        using var game = GameProcess.Start("--test-scene", "buttons");
         var display = game.WaitForLine("display ")["display ".Length..];
         var window = game.WaitForLine("window ").Split(' ');
         var layout = LayoutLine.Parse(game.WaitForLine("layout 540x960"));
@@ -48,6 +49,7 @@ public sealed class WindowTests
         XInput.Click(display, int.Parse(window[1]) + (left + right) / 2, int.Parse(window[2]) + (top + bottom) / 2);
 
         Assert.Equal("clicked top-right", game.WaitForLine("clicked "));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         Assert.Single(game.Lines, l => l.StartsWith("clicked ", StringComparison.Ordinal));
     }
@@ -56,7 +58,8 @@ public sealed class WindowTests
     public void Resize_ToFullscreen_KeepsInterfaceInsideWindow()
     {
         var shot = TempPng();
-        using var game = GameProcess.Start("--test-scene", "buttons", "--frames", "180", "--screenshot", shot);
+        // No frame limit: the game runs until the test has seen the new layout and closes the window.
+        using var game = GameProcess.Start("--test-scene", "buttons", "--screenshot", shot);
         var display = game.WaitForLine("display ")["display ".Length..];
         var window = game.WaitForLine("window ").Split(' ');
         game.WaitForLine("layout 540x960");
@@ -64,6 +67,7 @@ public sealed class WindowTests
         XInput.PressKey(display, XInput.KeyF11, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
 
         var resized = LayoutLine.Parse(game.WaitForLine("layout 1280x1024"));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         using var image = new Screenshot(shot);
         Assert.Equal((1280, 1024), (image.Width, image.Height));
@@ -79,13 +83,14 @@ public sealed class WindowTests
     public void WindowResize_KeepsInterfaceInside_AndIsRemembered()
     {
         var data = GameProcess.NewDataFolder();
-        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], data, null);
+        using var game = GameProcess.Start(["--test-scene", "buttons"], data, null);
         var display = game.WaitForLine("display ")["display ".Length..];
         game.WaitForLine("layout 540x960");
 
         Assert.Equal(1, XInput.ResizeWindows(display, 540, 960, 360, 800));
 
         var resized = LayoutLine.Parse(game.WaitForLine("layout 360x800"));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         foreach (var (name, (left, top, right, bottom)) in resized.Items)
             Assert.True(left >= 0 && top >= 0 && right <= 360 && bottom <= 800, $"{name} at {left},{top}-{right},{bottom} leaves the 360x800 window");
@@ -126,7 +131,7 @@ public sealed class WindowTests
     {
         var alsa = Path.Combine(GameProcess.NewDataFolder(), "alsa.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        using var game = GameProcess.Start(["--test-scene", "buttons"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
         var display = game.WaitForLine("display ")["display ".Length..];
         var window = game.WaitForLine("window ").Split(' ');
         var (left, top, right, bottom) = LayoutLine.Parse(game.WaitForLine("layout 540x960")).Items["centre"];
@@ -134,6 +139,7 @@ public sealed class WindowTests
         XInput.Click(display, int.Parse(window[1]) + (left + right) / 2, int.Parse(window[2]) + (top + bottom) / 2);
 
         Assert.Equal("clicked centre", game.WaitForLine("clicked "));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         Assert.DoesNotContain("no audio device", game.ErrorText, StringComparison.Ordinal);
     }

@@ -124,6 +124,6 @@ public partial class FrameLoopTests
         }
         Fail();
         for (var i = 0; i < 3; i++) loop.Tick(0.02f);
-        Assert.Contains(Towline.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
     }
 }
