@@ -2,12 +2,12 @@ using System.Globalization;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-// A bare Raylib-cs window opened as the game opens its own (540 x 960, resizable, 4x MSAA), cleared
+// A bare Raylib-cs window opened as the game opens its own (540 x 960, resizable), cleared
 // each frame for as many frames as asked. Prints the line the game prints under --bench when its
 // first frame is shown, and its memory at the end, so a start-up bench can compare the two.
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
 SetTraceLogLevel(TraceLogLevel.Warning);
-SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+SetConfigFlags(ConfigFlags.ResizableWindow);
 InitWindow(540, 960, "bare window");
 for (var frame = 1; frame <= frames && !WindowShouldClose(); frame++)
 {

@@ -40,13 +40,15 @@ internal static class Program
             options.Headless = true;
         }
 
+        if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
         // From here on the content is checked, built and composed on another thread, while a window opens.
         var start = StartUp.Begin(options, output);
-        if (options.Headless || options.TestScene == TestSceneNames.Objects300Compare)
+        if (options.Headless || options.TestScene is TestSceneNames.Objects300Compare or TestSceneNames.LooksCompare)
         {
             if (start.Admit(error) is { } refused) return refused;
-            if (!options.Headless) return new BareDrawLoop(options).Run(start.Game);
-            return new HeadlessHost(options, start.Preferences, error).Run((_, _) => start.Game);
+            if (options.Headless) return new HeadlessHost(options, start.Preferences, error).Run((_, _) => start.Game);
+            if (options.TestScene == TestSceneNames.Objects300Compare) return new BareDrawLoop(options).Run(start.Game);
+            return new LooksComparison(options, start.Preferences).Run((_, _) => start.Game);
         }
         return new WindowHost(options).Run(start, error);
     }

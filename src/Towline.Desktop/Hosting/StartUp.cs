@@ -64,8 +64,10 @@ internal sealed class StartUp
 
     private int? Check(TextWriter refusal)
     {
-        var launch = _options.TestScene is null ? GameLaunch.Check(_options, refusal) : null;
-        if (_options.TestScene is null && launch is null) return Program.ContentExitCode;
+        // The looks comparison plays the game too.
+        var playsGame = _options.TestScene is null or TestSceneNames.LooksCompare;
+        var launch = playsGame ? GameLaunch.Check(_options, refusal) : null;
+        if (playsGame && launch is null) return Program.ContentExitCode;
         var dataFolder = DataFolder.Resolve(_options.DataDirectory);
         if (!StartPlaces.Check(_options, launch?.TracePath, dataFolder, refusal)) return CommandLine.UsageExitCode;
         _createGame = TestScenes.Build;

@@ -40,7 +40,7 @@ internal sealed class WindowHost(HostOptions options)
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
-        SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
@@ -117,9 +117,10 @@ internal sealed class WindowHost(HostOptions options)
                 var screenHeight = GetScreenHeight();
                 renderer.Draw(scene, screenWidth, screenHeight);
                 drawer.Draw(scene, SceneRenderer.FindCamera(scene), screenHeight, renderer.Settings.FogEnd);
+                renderer.Present();
                 overlay.Draw(_times.LastTickMilliseconds, _times.LastDrawMilliseconds, renderer.ObjectsDrawn, renderer.DrawCalls);
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
-                if (last && options.ScreenshotPath is not null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (last && options.ScreenshotPath is not null && !ScreenCapture.Write(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
                 // The moment a start-up bench waits for: the first frame is on the screen.
                 if (frame == 1 && options.Bench) Console.Out.WriteLine("bench first_frame");
@@ -187,29 +188,5 @@ internal sealed class WindowHost(HostOptions options)
         var at = GetWindowPosition();
         Console.Out.WriteLine($"window {(int)at.X} {(int)at.Y} {GetScreenWidth()} {GetScreenHeight()}");
         Console.Out.Flush();
-    }
-
-    /// <summary>Reads back what has been drawn so far this frame and writes it as PNG.</summary>
-    private static bool WriteScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (ExportImage(image, path)) return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"towline: could not write the screenshot {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
-        Console.Error.WriteLine($"towline: could not write the screenshot {path}");
-        return false;
     }
 }
