@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Towline.Tests.Shared;
+namespace Towline.Testing;
 
 /// <summary>
 /// Places that cannot be written or must not be read, made for tests. An unwritable folder is a read-only folder

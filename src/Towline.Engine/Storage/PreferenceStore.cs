@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Towline.Engine.Diagnostics;
 
@@ -144,12 +145,11 @@ public sealed class PreferenceStore
         SalvagingObjectReader.Read(bytes, members, flaws);
         foreach (var member in members)
         {
-            if (!SalvagingObjectReader.TryText(member.Value, out var text, out var repaired))
+            if (!SalvagingObjectReader.TryText(member.Value, out var text))
             {
-                flaws.Add($"'{member.Name}' holds {member.Value.Length} bytes that are not a text");
+                flaws.Add($"'{member.Name}' holds {Encoding.UTF8.GetString(member.Value)}, not a text");
                 continue;
             }
-            if (repaired) flaws.Add($"the text of '{member.Name}' is not valid UTF-8 (bad bytes read as U+FFFD)");
             if (!_values.TryAdd(member.Name, text)) flaws.Add($"'{member.Name}' is given more than once; the first is kept");
         }
         if (flaws.Count == 0) return;

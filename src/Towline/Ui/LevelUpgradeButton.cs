@@ -24,7 +24,10 @@ public abstract class LevelUpgradeButton : UpgradeButton
     /// <summary>What the next level costs now.</summary>
     public int Price => Config.Economy.UpgradePrices.PriceOf(Level(SaveSystem.GetSaveData));
 
-    public bool IsAffordable => SaveSystem.GetSaveData.Money >= Price;
+    /// <summary>At the highest level the upgrade has, nothing more is for sale.</summary>
+    public bool IsMaxed => Level(SaveSystem.GetSaveData) >= UpgradeEffects.MaxLevel;
+
+    public bool IsAffordable => !IsMaxed && SaveSystem.GetSaveData.Money >= Price;
 
     public override void Subscribe() => Button!.AddClickListener(OnClicked);
 
@@ -48,9 +51,10 @@ public abstract class LevelUpgradeButton : UpgradeButton
 
     private void Show()
     {
-        if (UpgradeLevel is not null) UpgradeLevel.Text = string.Create(CultureInfo.InvariantCulture, $"Lv {Level(SaveSystem.GetSaveData)}");
+        var level = Level(SaveSystem.GetSaveData);
+        if (UpgradeLevel is not null) UpgradeLevel.Text = IsMaxed ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
         if (_price is null) return;
-        _price.Text = Price.ToString(CultureInfo.InvariantCulture);
+        _price.Text = IsMaxed ? "-" : Price.ToString(CultureInfo.InvariantCulture);
         _price.Color = IsAffordable ? AffordableColour : UnaffordableColour;
     }
 }

@@ -1,12 +1,20 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
+using Towline.Desktop.Hosting;
+using Towline.Desktop.Tests.Hosting;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
+using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Services;
+using Towline.Session;
 
 namespace Towline.Desktop.Tests.Diagnostics;
 
+// The game's debug options live for the whole process, as the in-process program runs' state does.
+[Collection(InProcessGame.Name)]
 public class DebugPanelTests
 {
     private sealed class Options
@@ -50,6 +58,37 @@ public class DebugPanelTests
         loop.Tick(0.02f);
         Tap(scene, loop, FindButton(scene, "Next"));
         Assert.Equal(new[] { "Next" }, options.Calls);
+    }
+
+    [Fact]
+    public void GamePanel_OffersTheGamesLevelActions_AndEachStepsOrRebuildsTheLevel()
+    {
+        ProcessState.Reset();
+        var options = new HostOptions { Headless = true };
+        var game = GameLaunch.Check(options, TextWriter.Null)!.Start(TextWriter.Null, TextWriter.Null)!(options, new PreferenceStore());
+        var panel = DebugPanel.Build(game.Scene, game.DebugOptions);
+        game.Tick(HeadlessLoop.FrameSeconds);
+
+        var labels = new List<Label>();
+        game.Scene.Roots.First(r => r.Name == "DebugPanel").GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal(new[] { "DEBUG OPTIONS", "Levels", "ResetLevel", "GoToNextLevel", "GoToPreviousLevel" }, labels.ConvertAll(l => l.Text));
+        Assert.NotNull(DebugOptions.Current);
+
+        var save = ServiceLocator.SaveSystem!.GetSaveData;
+        var creator = ServiceLocator.LevelCreator!;
+        panel.Toggle();
+        var before = creator.CurrentLevel;
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "GoToNextLevel"));
+        Assert.Equal(1, save.LevelIndex);
+        Assert.NotSame(before, creator.CurrentLevel);
+
+        before = creator.CurrentLevel;
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "ResetLevel"));
+        Assert.Equal(1, save.LevelIndex);
+        Assert.NotSame(before, creator.CurrentLevel);
+
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "GoToPreviousLevel"));
+        Assert.Equal(0, save.LevelIndex);
     }
 
     [Theory]

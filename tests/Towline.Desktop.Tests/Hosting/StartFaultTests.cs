@@ -1,6 +1,5 @@
 using Towline.Desktop.Hosting;
 using Towline.Engine.Diagnostics;
-using Towline.Tests.Shared;
 
 namespace Towline.Desktop.Tests.Hosting;
 
@@ -93,7 +92,7 @@ public sealed class StartFaultTests : IDisposable
         var (code, _, error) = Run("--headless", "--autoplay", "--frames", "120", "--trace", "/dev/full", "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(code == 0, error);
-        Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.StartsWith("--trace /dev/full: writing failed", StringComparison.Ordinal));
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.StartsWith("--trace /dev/full: writing failed", StringComparison.Ordinal));
     }
 
     /// <summary>A window writes the screenshot, so a window's start checks where it goes before it opens.</summary>

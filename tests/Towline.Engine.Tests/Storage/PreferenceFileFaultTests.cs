@@ -1,7 +1,6 @@
 using System.Text;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Storage;
-using Towline.Tests.Shared;
 
 namespace Towline.Engine.Tests.Storage;
 
@@ -24,7 +23,11 @@ public sealed class PreferenceFileFaultTests : IDisposable
         { "a list", "[1,2,3]", [] },
         { "null", "null", [] },
         { "empty file", "", [] },
-        { "cut off in the second entry", "{\"a\":\"1\",\"b\":\"2", ["a=1"] },
+        { "cut off in the second entry's value", "{\"a\":\"1\",\"b\":\"23", ["a=1", "b=23"] },
+        { "cut off in the second entry's name", "{\"a\":\"1\",\"b", ["a=1"] },
+        { "a stray quote in a name", "{\"S\"ve\":\"1\",\"b\":\"2\"}", ["b=2"] },
+        { "a stray quote in a value", "{\"a\":\"x\"y\",\"b\":\"2\"}", ["a=x\"y", "b=2"] },
+        { "a broken escape in a value", "{\"a\":\"{\\U0022L\\u0022:1}\",\"b\":\"2\"}", ["a={\\U0022L\":1}", "b=2"] },
         { "bad byte in a value", "{\"a\":\"x\u00FFy\",\"b\":\"2\"}", ["a=x\uFFFDy", "b=2"] },
         { "bad byte in a name", "{\"S\u00C3ve\":\"1\",\"b\":\"2\"}", ["b=2", "S\uFFFDve=1"] },
         { "bad byte in an escaped value", "{\"a\":\"{\\u0022L\u00FF\\u0022:1}\"}", ["a={\"L\uFFFD\":1}"] },
@@ -108,7 +111,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
     private List<string> Warnings()
     {
         var warnings = new List<string>();
-        foreach (var entry in Log.Snapshot())
+        foreach (var entry in TestLog.Snapshot())
         {
             if (entry.Level == LogLevel.Warning && entry.Message.Contains(_folder, StringComparison.Ordinal)) warnings.Add(entry.Message);
         }

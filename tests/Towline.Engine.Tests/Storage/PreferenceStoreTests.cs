@@ -59,7 +59,7 @@ public sealed partial class PreferenceStoreTests : IDisposable
         store.CommitIfChanged();
         store.CommitIfChanged();
         Assert.Equal(3, store.FailedWriteCount);
-        Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(_folder, StringComparison.Ordinal));
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(_folder, StringComparison.Ordinal));
         Assert.Equal("20", store.GetString("money"));
 
         Directory.Delete(blocker);

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Towline.Content.Levels;
-using Towline.Tests.Shared;
 
 namespace Towline.Tests.Content;
 

@@ -58,4 +58,31 @@ public sealed class RunIntegrityTests
         Assert.Equal(20, crashMoney);
         Assert.Contains($"\"Money\":{crashMoney},", store.GetString(SaveSystem.SaveKey), StringComparison.Ordinal);
     }
+
+    /// <summary>
+    /// Sessions from assorted saved records, every frame checked against the rules of a run. Among the
+    /// careful ones, push levels of 27 and 40, which threw the skater past the last block for ever; the
+    /// careless ones crash, miss gates and tap the screens at odd moments.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public void CheckedSessions_EndEveryRun_AndBreakNoRule(bool careless, int seed, int runs)
+    {
+        var played = CheckedPlay.Play(Shipped.Value.Config!, careless, seed, runs, frameLimit: 60 * 60 * 10);
+
+        GameHarness.ThrowOnLoggedError();
+        Assert.Empty(played.Breaks);
+        Assert.True(played.EndedAll, $"{played.Results.Count} of {runs} runs ended");
+    }
+
+    /// <summary>Five careful sessions of three runs, with the push levels 21 (the highest), 27 and 40 among them, and twelve careless ones of five.</summary>
+    public static TheoryData<bool, int, int> Sessions()
+    {
+        var sessions = new TheoryData<bool, int, int>();
+        foreach (var seed in new[] { 6, 7, 13, 14, 15 }) sessions.Add(false, seed, 3);
+        for (var seed = 1; seed <= 12; seed++) sessions.Add(true, seed, 5);
+        return sessions;
+    }
+
+    private static readonly Lazy<LoadedContent> Shipped = new(() => ContentLoader.Load(ContentFixture.ShippedFolder));
 }

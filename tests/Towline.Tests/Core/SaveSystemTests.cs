@@ -47,13 +47,13 @@ public class SaveSystemTests
         saves.Save();
 
         var reloaded = new SaveSystem(store);
-        Log.Clear();
+        TestLog.Clear();
         reloaded.Load();
 
         var r = reloaded.GetSaveData;
         Assert.Equal((7, 3, -250, 2, 4, 5, true),
             (r.LevelIndex, r.LevelSortIndex, r.Money, r.MoneyIncomeLevel, r.BallSizeSpeedLevel, r.HealthLevel, r.IsTutorialComplete));
-        Assert.Empty(Log.Snapshot());
+        Assert.Empty(TestLog.Snapshot());
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public class SaveSystemTests
         { "{\"LevelIndex\":-1}", Record(), "'LevelIndex' -1 is outside 0 to 9999999; held at 0" },
         { "{\"LevelIndex\":-2147483648}", Record(), "held at 0" },
         { "{\"LevelIndex\":2147483647}", Record(levelIndex: SaveLimits.MaxLevelIndex), "held at 9999999" },
-        { "{\"BallSizeSpeedLevel\":27}", Record(push: SaveLimits.MaxUpgradeLevel), "'BallSizeSpeedLevel' 27 is outside 1 to 20" },
+        { "{\"BallSizeSpeedLevel\":27}", Record(push: SaveLimits.MaxUpgradeLevel), $"'BallSizeSpeedLevel' 27 is outside 1 to {SaveLimits.MaxUpgradeLevel}" },
         { "{\"BallSizeSpeedLevel\":2147483647,\"MoneyIncomeLevel\":0,\"HealthLevel\":-3}", Record(push: SaveLimits.MaxUpgradeLevel), "'HealthLevel' -3" },
     };
 
@@ -86,21 +86,21 @@ public class SaveSystemTests
         var store = new PreferenceStore();
         store.SetString(SaveSystem.SaveKey, stored);
         var saves = new SaveSystem(store);
-        Log.Clear();
+        TestLog.Clear();
 
         saves.Load();
 
         Assert.Equal(played, PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData));
-        var warning = Assert.Single(Log.Snapshot());
+        var warning = Assert.Single(TestLog.Snapshot());
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("'SaveData_KEY'", warning.Message, StringComparison.Ordinal);
         Assert.Contains(note, warning.Message, StringComparison.Ordinal);
         Assert.Equal(stored, store.GetString(SaveSystem.DamagedKey));
         // The mended record is what the store now holds, so the next start has nothing to say.
         Assert.Equal(played, store.GetString(SaveSystem.SaveKey));
-        Log.Clear();
+        TestLog.Clear();
         new SaveSystem(store).Load();
-        Assert.Empty(Log.Snapshot());
+        Assert.Empty(TestLog.Snapshot());
     }
 
     [Theory]
@@ -114,12 +114,12 @@ public class SaveSystemTests
         var text = Record(levelIndex: 5, money: 120);
         store.SetString(damagedKey, text);
         var saves = new SaveSystem(store);
-        Log.Clear();
+        TestLog.Clear();
 
         saves.Load();
 
         Assert.Equal(text, PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData));
-        Assert.Contains($"stored under '{damagedKey}'", Assert.Single(Log.Snapshot()).Message, StringComparison.Ordinal);
+        Assert.Contains($"stored under '{damagedKey}'", Assert.Single(TestLog.Snapshot()).Message, StringComparison.Ordinal);
         Assert.False(store.HasKey(damagedKey));
         Assert.Equal(text, store.GetString(SaveSystem.SaveKey));
     }

@@ -70,12 +70,12 @@ public sealed class SavedFileSweepTests : IDisposable
     private static void Check(byte[] file, string folder, string what)
     {
         File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), file);
-        Log.Clear();
+        TestLog.Clear();
         var store = new PreferenceStore(folder);
         var saves = new SaveSystem(store);
         saves.Load();
         var played = PlainRecordJson.Serialize(saves.GetSaveData, SaveDataJson.Default.SaveData);
-        var warnings = Log.Snapshot();
+        var warnings = TestLog.Snapshot();
 
         var strict = StrictRecord(file, out var fileSound);
         if (strict is not null)
@@ -94,10 +94,10 @@ public sealed class SavedFileSweepTests : IDisposable
         }
 
         store.Flush();
-        Log.Clear();
+        TestLog.Clear();
         var again = new SaveSystem(new PreferenceStore(folder));
         again.Load();
-        Assert.True(Log.Snapshot().Count == 0, $"{what}: the second start still warns: {string.Join(" | ", Log.Snapshot())}");
+        Assert.True(TestLog.Snapshot().Count == 0, $"{what}: the second start still warns: {string.Join(" | ", TestLog.Snapshot())}");
         Assert.True(played == PlainRecordJson.Serialize(again.GetSaveData, SaveDataJson.Default.SaveData), $"{what}: the second start plays another record");
     }
 

@@ -62,7 +62,7 @@ public sealed class GameHarness
     public static void StartAsAFreshProcess()
     {
         ProcessState.Reset();
-        Log.Clear();
+        TestLog.Clear();
     }
 
     /// <summary>Runs frames; an error logged by any moment, flow or listener fails the test right there.</summary>
@@ -77,7 +77,7 @@ public sealed class GameHarness
 
     public static void ThrowOnLoggedError()
     {
-        foreach (var entry in Log.Snapshot())
+        foreach (var entry in TestLog.Snapshot())
         {
             if (entry.Level == LogLevel.Error) throw new InvalidOperationException($"The game logged an error: {entry.Message}");
         }

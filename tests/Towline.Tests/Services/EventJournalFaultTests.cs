@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Towline.Engine.Diagnostics;
 using Towline.Services;
-using Towline.Tests.Shared;
 
 namespace Towline.Tests.Services;
 
@@ -34,7 +33,7 @@ public sealed class EventJournalFaultTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(JournalPath)!);
         File.WriteAllText(JournalPath, before);
         var journal = new EventJournal(JournalPath);
-        Log.Clear();
+        TestLog.Clear();
 
         journal.Append(JournalEntry.Now(Time, "first"));
         journal.Append(JournalEntry.Now(Time, "second"));
@@ -47,11 +46,11 @@ public sealed class EventJournalFaultTests : IDisposable
         if (torn.Length == 0)
         {
             Assert.Empty(aside);
-            Assert.Empty(Log.Snapshot());
+            Assert.Empty(TestLog.Snapshot());
             return;
         }
         Assert.Equal(torn, File.ReadAllText(Assert.Single(aside)));
-        Assert.Contains("cut short", Assert.Single(Log.Snapshot()).Message, StringComparison.Ordinal);
+        Assert.Contains("cut short", Assert.Single(TestLog.Snapshot()).Message, StringComparison.Ordinal);
     }
 
     /// <summary>Places where the journal cannot be written: a folder where the file goes, a file where its folder goes.</summary>
@@ -64,11 +63,11 @@ public sealed class EventJournalFaultTests : IDisposable
         if (what == "the journal is a folder") Directory.CreateDirectory(blocker);
         else File.WriteAllText(blocker, "");
         var journal = new EventJournal(JournalPath);
-        Log.Clear();
+        TestLog.Clear();
 
         for (var i = 0; i < EventJournal.MaxHeld + 10; i++) journal.Append(JournalEntry.Now(Time, $"event {i}"));
 
-        var warning = Assert.Single(Log.Snapshot());
+        var warning = Assert.Single(TestLog.Snapshot());
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(JournalPath, warning.Message, StringComparison.Ordinal);
         Assert.Equal((EventJournal.MaxHeld, 10), (journal.HeldCount, journal.DroppedCount));
@@ -91,11 +90,11 @@ public sealed class EventJournalFaultTests : IDisposable
         File.WriteAllText(JournalPath, "{\"Kind\":\"a\"}\n");
         FaultPlaces.MakeUnwritable(JournalPath);
         var journal = new EventJournal(JournalPath);
-        Log.Clear();
+        TestLog.Clear();
 
         for (var i = 0; i < 5; i++) journal.Append(JournalEntry.Now(Time, $"event {i}"));
 
-        Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning);
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning);
         Assert.Equal(5, journal.HeldCount);
         Assert.Equal("{\"Kind\":\"a\"}\n", File.ReadAllText(JournalPath));
     }

@@ -46,6 +46,6 @@ public class UnsoundSaveRunTests
         // Money sums stop at the top of the range.
         Assert.True(save.Money >= 0, $"money wrapped round to {save.Money}");
         Assert.Equal(stored, fixture.Store.GetString(SaveSystem.DamagedKey));
-        Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("'SaveData_KEY'", StringComparison.Ordinal));
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("'SaveData_KEY'", StringComparison.Ordinal));
     }
 }

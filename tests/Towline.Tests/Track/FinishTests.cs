@@ -51,14 +51,19 @@ public partial class FinishTests
         Assert.False(world.Movement.Enabled);
     }
 
-    [Fact]
-    public void LastBlock_EndsTheLevelOnEntry_WhateverTheHeightAndCanEnd()
+    /// <summary>The last block ends the level whatever the height, even far above it or past the end of the row.</summary>
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(0, 60)]
+    [InlineData(40, 3)]
+    [InlineData(200, 150)]
+    public void LastBlock_EndsTheLevelOnEntry_WhateverTheHeightAndCanEnd(float past, float height)
     {
         var world = FinishWorld(blocks: 2);
         world.Step();
         var blocks = Blocks(world);
 
-        world.MoveInto(BlockCentre(blocks[1]) + new Vector3(0, 4, 0));
+        world.MoveInto(BlockCentre(blocks[1]) + new Vector3(past, height, 0));
 
         Assert.Same(blocks[1], FinishEnd.CurrentFinish);
         Assert.Equal(2, world.Money.MoneyMultiplier);
