@@ -44,7 +44,7 @@ public abstract class LevelUpgradeButton : UpgradeButton
     private void OnClicked()
     {
         if (!IsAffordable) return;
-        ServiceLocator.Money!.AddMoney(-Price);
+        ServiceLocator.Money!.Spend(Price);
         Upgrade(ref Level(SaveSystem.GetSaveData));
         Show();
     }

@@ -108,7 +108,7 @@ public class WardrobeTests
 
         Assert.Equal(mended, store.GetString(Wardrobe.Key));
         Assert.Equal(stored, store.GetString(Wardrobe.Key + ".damaged"));
-        var warning = Assert.Single(Log.Snapshot(), e => e.Level == LogLevel.Warning);
+        var warning = Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning);
         Assert.Contains(Wardrobe.Key, warning.Message, StringComparison.Ordinal);
         // Nothing worn that is not owned: the free helmet stays on.
         var wearsBought = mended.Contains("\"Owned\":[\"helmet-1\"]", StringComparison.Ordinal) && mended.Contains("\"Worn\":[\"helmet-1\"]", StringComparison.Ordinal);

@@ -92,7 +92,7 @@ public sealed class Wardrobe : Component
     public bool Buy(Skin skin)
     {
         if (Owns(skin) || !CanAfford(skin)) return false;
-        ServiceLocator.Money!.AddMoney(-skin.Price);
+        ServiceLocator.Money!.Spend(skin.Price);
         _record.Owned.Add(skin.Id);
         return Wear(skin);
     }
