@@ -24,6 +24,19 @@ public sealed class WindowTests
         AssertNotRed(image[10, 10]);
     }
 
+    [WindowFact]
+    public void BadContent_WithADisplay_RefusesTheStartWithoutShowingAFrame()
+    {
+        var content = Directory.CreateTempSubdirectory("towline-bad-content").FullName;
+        File.WriteAllText(Path.Combine(content, "config.json"), "{ \"LevelPrefabs\": 3 }");
+        using var game = GameProcess.Start("--bench", "--frames", "3", "--content", content);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("not starting", game.ErrorText, StringComparison.Ordinal);
+        // The window opens hidden while the content is checked; a refused start never draws or shows a frame.
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("bench", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// The comparison scene times every look on the played game and draws its last frame once in each:
     /// every look must show the same picture as the shipped one, short of edges and shadow borders.
