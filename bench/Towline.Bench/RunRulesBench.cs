@@ -31,22 +31,34 @@ internal static class RunRulesBench
         var started = Stopwatch.GetTimestamp();
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var parts = new Process[workers];
-        for (var i = 0; i < workers; i++) parts[i] = StartPart(i, workers);
+        // What the game logs (a saved record held to its bounds, say) is counted, not shown line by line.
+        var logged = new List<string>();
+        for (var i = 0; i < workers; i++)
+        {
+            parts[i] = StartPart(i, workers);
+            parts[i].ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (logged) logged.Add(e.Data);
+            };
+            parts[i].BeginErrorReadLine();
+        }
         var tally = new Tally();
         foreach (var part in parts)
         {
             string? line;
             while ((line = part.StandardOutput.ReadLine()) is not null) tally.Read(line);
             part.WaitForExit();
-            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}.");
+            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}: {string.Join(Environment.NewLine, logged)}");
         }
         tally.Print(workers, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        if (logged.Count > 0) Console.WriteLine($"  lines the game logged: {logged.Count}, the first: {logged[0]}");
     }
 
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>
     public static int Part(int part, int parts)
     {
-        var content = ContentLoader.Load(ContentFolder());
+        var content = ContentLoader.Load(LevelPlayScenario.ContentFolder());
         if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
         for (var index = part; index < Bots.Length * SessionsPerBot; index += parts)
         {
@@ -70,23 +82,13 @@ internal static class RunRulesBench
     private static Process StartPart(int part, int parts)
     {
         var program = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as `dotnet Towline.Bench.dll`, the worker needs the program's own file too.
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         start.ArgumentList.Add(PartCommand);
         start.ArgumentList.Add(part.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(parts.ToString(CultureInfo.InvariantCulture));
         return Process.Start(start) ?? throw new InvalidOperationException("A run-rules worker did not start.");
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.ConfigFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>
