@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
-using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine;
 using Towline.Engine.Scene;
@@ -37,25 +35,15 @@ internal static class RunRulesBench
     public static void Run()
     {
         var started = Stopwatch.GetTimestamp();
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        var parts = new Process[workers];
-        for (var i = 0; i < workers; i++) parts[i] = StartPart(i, workers);
         var tally = new Tally();
-        foreach (var part in parts)
-        {
-            string? line;
-            while ((line = part.StandardOutput.ReadLine()) is not null) tally.Read(line);
-            part.WaitForExit();
-            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}.");
-        }
-        tally.Print(workers, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        foreach (var line in BenchWorkers.Run(PartCommand)) tally.Read(line);
+        tally.Print(BenchWorkers.Count, Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>
     public static int Part(int part, int parts)
     {
-        var content = ContentLoader.Load(ContentFolder());
-        if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
+        var content = ShippedContent.Load();
         for (var index = part; index < Bots.Length * SessionsPerBot; index += parts)
         {
             var bot = Bots[index / SessionsPerBot];
@@ -100,28 +88,6 @@ internal static class RunRulesBench
         var shield = 1 + seed / 7 % 6;
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"LevelIndex\":{level},\"LevelSortIndex\":0,\"Money\":{seed * 37},\"MoneyIncomeLevel\":{income},\"BallSizeSpeedLevel\":{push},\"HealthLevel\":{shield},\"IsTutorialComplete\":true}}");
-    }
-
-    private static Process StartPart(int part, int parts)
-    {
-        var program = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Run as `dotnet Towline.Bench.dll`, the worker needs the program's own file too.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(PartCommand);
-        start.ArgumentList.Add(part.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(parts.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(start) ?? throw new InvalidOperationException("A run-rules worker did not start.");
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.ConfigFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>
