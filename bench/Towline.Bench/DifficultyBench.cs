@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -31,19 +32,20 @@ internal static class DifficultyBench
         var started = Stopwatch.GetTimestamp();
         var runs = new List<LevelRun>();
         foreach (var line in BenchWorkers.Run(PartCommand, seeds.ToString(CultureInfo.InvariantCulture))) runs.Add(Parse(line));
-        var config = ShippedContent.Load().Config!;
+        var levels = ShippedContent.Load().Levels;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"difficulty: {config.LevelPrefabs.Count} levels, careful bot {CarefulSeeds} seeds, careless bot {seeds} seeds, {BenchWorkers.Count} worker processes, {Stopwatch.GetElapsedTime(started).TotalSeconds:0} s"));
-        Console.Write(Table(config, runs));
+            $"difficulty: {levels.Count} levels, careful bot {CarefulSeeds} seeds, careless bot {seeds} seeds, {BenchWorkers.Count} worker processes, {Stopwatch.GetElapsedTime(started).TotalSeconds:0} s"));
+        Console.Write(Table(levels, runs));
         return 0;
     }
 
     /// <summary>The runs <paramref name="part"/> of <paramref name="parts"/> plays, one line each.</summary>
     public static int Part(int part, int parts, int seeds)
     {
-        var config = ShippedContent.Load().Config!;
+        var content = ShippedContent.Load();
+        var config = content.Config!;
         var perLevel = CarefulSeeds + seeds;
-        for (var index = part; index < config.LevelPrefabs.Count * perLevel; index += parts)
+        for (var index = part; index < content.Levels.Count * perLevel; index += parts)
         {
             var level = index / perLevel;
             var careless = index % perLevel >= CarefulSeeds;
@@ -74,12 +76,12 @@ internal static class DifficultyBench
         return new LevelRun(level, careless, seed, result.Completed ? "completed" : "failed", result.RunSeconds, result.Money);
     }
 
-    private static string Table(Config config, List<LevelRun> runs)
+    private static string Table(IReadOnlyList<LevelDefinition> levels, List<LevelRun> runs)
     {
         var text = new StringBuilder();
         text.AppendLine("| # | Level | Tier | Careful bot | Careless: failed | | run | money |");
         text.AppendLine("|--:|---|--:|---|--:|---|--:|--:|");
-        for (var level = 0; level < config.LevelPrefabs.Count; level++)
+        for (var level = 0; level < levels.Count; level++)
         {
             var careful = new Tally();
             var careless = new Tally();
@@ -87,12 +89,12 @@ internal static class DifficultyBench
             {
                 if (run.Level == level) (run.Careless ? careless : careful).Add(run);
             }
-            var template = config.LevelPrefabs[level];
+            var definition = levels[level];
             var carefulText = careful.Failed == 0
                 ? string.Create(CultureInfo.InvariantCulture, $"completed, {careful.MeanSeconds:0.0} s, {careful.MeanMoney:0} $")
                 : $"FAILED {careful.Failed} of {careful.Runs}";
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level + 1} | {template.SceneObject.Name} | {template.CurrentLevelIndex} | {carefulText} | {careless.FailedShare:0%} | {Bar(careless.FailedShare)} | {careless.MeanSeconds:0.0} s | {careless.MeanMoney:0} $ |"));
+                $"| {level + 1} | {definition.Name} | {definition.CurrentLevelIndex} | {carefulText} | {careless.FailedShare:0%} | {Bar(careless.FailedShare)} | {careless.MeanSeconds:0.0} s | {careless.MeanMoney:0} $ |"));
         }
         return text.ToString();
     }

@@ -1,19 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Towline.Core;
-using Towline.Engine;
-using Towline.Engine.Scene;
-using Towline.Engine.Storage;
-using Towline.Engine.Timing;
 using Towline.Session;
-using Towline.Track;
 
 namespace Towline.Bench;
 
 /// <summary>
 /// A thousand runs of the shipped levels, half played by the careful bot and half by the careless one,
-/// each session starting from its own saved record (level, money, upgrade levels drawn from its seed),
-/// all checked by the <see cref="RunRules"/>. Prints the runs each bot played, how they ended and the
+/// in sessions of five runs, each from its own saved record (<see cref="CheckedPlay"/>), all checked by
+/// the <see cref="RunRules"/>. Prints the runs each bot played, how they ended and the
 /// rules broken. The sessions are shared out among worker processes, since the game's services are
 /// one per process.
 /// </summary>
@@ -28,9 +23,6 @@ internal static class RunRulesBench
     private const long FrameLimit = 60 * 600;
 
     private static readonly string[] Bots = ["careful", "careless"];
-
-    /// <summary>Saved push levels the sessions start with, from the first to beyond what a long career reaches.</summary>
-    private static readonly int[] PushLevels = [1, 1, 4, 9, 16, 26, 27, 40];
 
     public static void Run()
     {
@@ -55,39 +47,12 @@ internal static class RunRulesBench
 
     private static void PlaySession(Config config, string bot, int seed)
     {
-        ProcessState.Reset();
-        var store = new PreferenceStore();
-        store.SetString(SaveSystem.SaveKey, StartRecord(seed));
-        var rules = new RunRules();
-        var scene = new GameScene();
-        scene.Random.Seed(seed);
-        var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
-        {
-            Autoplay = true,
-            Careless = bot == "careless",
-            BotSeed = seed,
-            LevelLimit = RunsPerSession,
-            Rules = rules,
-        });
-        long frames = 0;
-        while (!session.IsFinished && !rules.IsStuck && frames++ < FrameLimit) session.Tick(HeadlessLoop.FrameSeconds);
+        var played = CheckedPlay.Play(config, careless: bot == "careless", seed, RunsPerSession, FrameLimit);
         var completed = 0;
-        foreach (var result in session.Results) completed += result.Completed ? 1 : 0;
-        var unended = session.IsFinished ? 0 : 1;
+        foreach (var result in played.Results) completed += result.Completed ? 1 : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"session\t{bot}\t{seed}\t{session.Results.Count}\t{completed}\t{unended}"));
-        foreach (var broken in rules.Breaks) Console.WriteLine($"break\t{bot}\t{seed}\t{broken.Rule}\t{broken}");
-    }
-
-    /// <summary>A record a player could have: a level reached, money, and upgrade levels taken on the way.</summary>
-    private static string StartRecord(int seed)
-    {
-        var level = seed % 10;
-        var push = PushLevels[seed % PushLevels.Length];
-        var income = 1 + seed % 7;
-        var shield = 1 + seed / 7 % 6;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"LevelIndex\":{level},\"LevelSortIndex\":0,\"Money\":{seed * 37},\"MoneyIncomeLevel\":{income},\"BallSizeSpeedLevel\":{push},\"HealthLevel\":{shield},\"IsTutorialComplete\":true}}");
+            $"session\t{bot}\t{seed}\t{played.Results.Count}\t{completed}\t{(played.EndedAll ? 0 : 1)}"));
+        foreach (var broken in played.Breaks) Console.WriteLine($"break\t{bot}\t{seed}\t{broken.Rule}\t{broken}");
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>

@@ -109,6 +109,7 @@ public sealed class GameSession
     private static void StoreLevelIndex(PreferenceStore store, int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelIndex, SaveLimits.MaxLevelIndex);
         var saves = new SaveSystem(store);
         saves.Load();
         saves.GetSaveData.LevelIndex = levelIndex;
@@ -150,8 +151,11 @@ public sealed class GameSession
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].FrameEnded(Frame, character);
     }
 
+    /// <summary>An event is told after what the frame took and swapped so far, so the order within a frame is kept.</summary>
     private void TellEvent(string name)
     {
+        WatchVehicle();
+        WatchPickups();
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].GameEvent(Frame, name);
     }
 

@@ -56,6 +56,7 @@ public static class GameSceneBuilder
         var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
         SoundBuilder.Build(root, canvasObject, config, preferences);
+        var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
@@ -100,6 +101,7 @@ public static class GameSceneBuilder
             Stars = stars,
             NextLevelButton = nextLevel,
             RestartLevelButton = restart,
+            Feedback = feedback,
         };
     }
 

@@ -3,7 +3,7 @@ using Towline.Services;
 
 namespace Towline.Content.Sound;
 
-/// <summary>The mixer with its three exposed levels, and the music and effect setups.</summary>
+/// <summary>The mixer with its three exposed levels, the music and effect loop setups, and the effect sounds.</summary>
 public static class AudioContent
 {
     public static AudioAssets Build()
@@ -19,6 +19,8 @@ public static class AudioContent
             AudioMixer = mixer,
             Audio1 = new AudioConfig { AudioClip = SoundSynth.Music(), AudioMixerGroup = music, Volume = 0.7f, Loop = true },
             Audio2 = new AudioConfig { AudioClip = SoundSynth.Wind(), AudioMixerGroup = effects, Volume = 0.5f, Loop = true },
+            Effects = EffectSynth.All(),
+            EffectsGroup = effects,
         };
     }
 }

@@ -32,6 +32,9 @@ public sealed class TrackTemplates
     /// <summary>Length of one water piece (the gates' floor segment).</summary>
     public const int FloorSegment = 20;
 
+    /// <summary>World height of open water: what falls below it has gone under.</summary>
+    public const float WaterSurface = -0.05f;
+
     /// <summary>Depth along the road of a crash barrier's trigger; its width across the road is set per barrier.</summary>
     public const float BarrierDepth = 1f;
 
@@ -113,7 +116,7 @@ public sealed class TrackTemplates
     {
         var root = new SceneObject("Water");
         var surface = root.CreateChild("Surface");
-        surface.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        surface.Transform.LocalPosition = new Vector3(0, WaterSurface, 0);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Plane(FloorSegment, 40);
         renderer.Material = Materials.Water;

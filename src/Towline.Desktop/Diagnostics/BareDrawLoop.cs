@@ -20,13 +20,14 @@ internal sealed class BareDrawLoop(HostOptions options)
     public int Run(HostedGame game)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline (bare loop)");
         SetTargetFPS(0);
         var settings = new RenderSettings();
-        var shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach);
-        var lit = new LitProgram(instanced: false, shadowMap.Texture);
-        var litInstanced = new LitProgram(instanced: true, shadowMap.Texture);
+        var shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach, compared: settings.ShadowFilter != ShadowFilter.NineTaps);
+        var lit = new LitProgram(instanced: false, shadowMap.Texture, settings.ShadowFilter);
+        var litInstanced = new LitProgram(instanced: true, shadowMap.Texture, settings.ShadowFilter);
+        var target = new FrameTarget(settings.EdgeSmoothing);
         var depth = new DepthProgram(instanced: false);
         var depthInstanced = new DepthProgram(instanced: true);
         var scene = game.Scene;
@@ -59,6 +60,7 @@ internal sealed class BareDrawLoop(HostOptions options)
                 watch.Restart();
                 BeginDrawing();
                 renderer.Draw(scene, GetScreenWidth(), GetScreenHeight());
+                renderer.Present();
                 EndDrawing();
                 host.Add(0, watch.Elapsed.TotalMilliseconds, 0);
                 continue;
@@ -72,6 +74,7 @@ internal sealed class BareDrawLoop(HostOptions options)
             for (var i = 0; i < casters.Count; i++) Draw(casters[i], depth.Material, depthInstanced.Material, settings.InstancingThreshold);
             Rlgl.DrawRenderBatchActive();
             shadowMap.End(GetRenderWidth(), GetRenderHeight());
+            target.Begin(GetScreenWidth(), GetScreenHeight());
             ClearBackground(ColorMath.ToColor(settings.SkyColor));
             Use(eyeView, eyeProjection);
             lit.SetFrame(frame, shadowMap.ViewProjection, shadowMap.Texel);
@@ -88,6 +91,7 @@ internal sealed class BareDrawLoop(HostOptions options)
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             Rlgl.SetMatrixProjection(screenProjection);
+            target.Present();
             EndDrawing();
             bare.Add(0, watch.Elapsed.TotalMilliseconds, 0);
         }

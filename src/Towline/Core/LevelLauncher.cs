@@ -26,7 +26,8 @@ public sealed class LevelLauncher
     /// <summary>Debug step; saved only with the next save.</summary>
     public void NextLevel()
     {
-        _saveSystem.GetSaveData.LevelIndex += 1;
+        var save = _saveSystem.GetSaveData;
+        save.LevelIndex = SaveLimits.NextLevelIndex(save.LevelIndex);
         SortLevels();
         _levelCreator.CreateLevel();
     }

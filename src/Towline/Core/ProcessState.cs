@@ -24,6 +24,7 @@ public static class ProcessState
         ServiceLocator.Money = null;
         ServiceLocator.Player = null;
         ServiceLocator.ExperienceSystem = null;
+        ServiceLocator.Feedback = null;
         FinishEnd.CurrentFinish = null;
         DebugOptions.Current = null;
     }

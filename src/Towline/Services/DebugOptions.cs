@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using Towline.Core;
 using Towline.Engine.Diagnostics;
 
@@ -7,6 +6,8 @@ namespace Towline.Services;
 /// <summary>The debug panel's level actions. One instance for the whole run of the program.</summary>
 public sealed class DebugOptions
 {
+    private const string Levels = "Levels";
+
     private readonly Config _config;
     private readonly LevelLauncher _levelLauncher;
 
@@ -23,15 +24,14 @@ public sealed class DebugOptions
     {
         if (Current is not null) return;
         Current = new DebugOptions();
-        registry.Add(Current);
+        registry.Add(Levels, nameof(ResetLevel), Current.ResetLevel);
+        registry.Add(Levels, nameof(GoToNextLevel), Current.GoToNextLevel);
+        registry.Add(Levels, nameof(GoToPreviousLevel), Current.GoToPreviousLevel);
     }
 
-    [Category("Levels")]
     public void ResetLevel() => _levelLauncher.RestartLevel();
 
-    [Category("Levels")]
     public void GoToNextLevel() => _levelLauncher.NextLevel();
 
-    [Category("Levels")]
     public void GoToPreviousLevel() => _levelLauncher.PreviousLevel();
 }

@@ -29,18 +29,7 @@ public sealed class ProcessExitTests
 
     private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Towline.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("towline-process-test").FullName);
-        start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(HeadlessProcess.StartInfo([.. args, "--data-dir", Directory.CreateTempSubdirectory("towline-process-test").FullName]))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(30000), "the game did not end");

@@ -122,6 +122,21 @@ public partial class LifecycleTests
     }
 
     [Fact]
+    public void ComponentEnabledDuringFixedStep_GetsFirstFrameThenItsFrameInThatSameTick()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var journal = new List<string>();
+        var late = scene.CreateObject("late").AddComponent(new MomentRecorder { Journal = journal, Label = "L", Enabled = false });
+        scene.CreateObject("switch").AddComponent(new ActionOnStep(() => late.Enabled = true));
+
+        loop.Tick(GameClock.FixedDelta);
+
+        // Its first step has passed already this tick; its first frame still comes before its frame.
+        Assert.Equal(new[] { "L:Created", "L:Enabled", "L:FirstFrame", "L:Frame", "L:LateFrame" }, journal);
+    }
+
+    [Fact]
     public void ImmediateDestroy_InsideAnotherObjectsFrame_StopsTheVictimAtOnce()
     {
         var scene = new GameScene();
@@ -196,6 +211,11 @@ public partial class LifecycleTests
         loop.Tick(GameClock.FixedDelta);
 
         Assert.Equal((2, 2), (counter.Frames, counter.Steps));
+    }
+
+    private sealed class ActionOnStep(Action action) : Component
+    {
+        protected internal override void OnPhysicsStep() => action();
     }
 
     private sealed class ActionOnFrame : Component

@@ -18,7 +18,7 @@ public sealed class AutoplayTests(AutoplayTests.EveryShippedLevel shipped) : ICl
     [Fact]
     public void CarefulBot_CompletesEveryShippedLevel_InOrder_InThirtyToSixtySeconds()
     {
-        var names = shipped.Config.LevelPrefabs.ConvertAll(level => level.SceneObject.Name);
+        var names = shipped.Levels.Select(level => level.Name).ToList();
         var failed = shipped.Run.Ended.Where(e => !e.Completed).Select(e => $"level {e.Number} '{e.Template}' after {e.RunSeconds:0.0} s");
 
         // A level the bot fails is played again, so a failure shows as an extra, failed line.
@@ -46,13 +46,13 @@ public sealed class AutoplayTests(AutoplayTests.EveryShippedLevel shipped) : ICl
 
         Assert.Equal(first.Trace, second.Trace);
         Assert.Contains("{\"frame\":0,\"kind\":\"event\",\"name\":\"OnStart\"}", first.Trace, StringComparison.Ordinal);
-        Assert.Contains($"\"kind\":\"level\",\"number\":11,\"template\":\"{shipped.Config.LevelPrefabs[10].SceneObject.Name}\"", first.Trace, StringComparison.Ordinal);
+        Assert.Contains($"\"kind\":\"level\",\"number\":11,\"template\":\"{shipped.Levels[10].Name}\"", first.Trace, StringComparison.Ordinal);
     }
 
     [Fact]
     public void BeyondTheLastLevel_TheNextStartBuildsATemplateDrawnAtRandom()
     {
-        var count = shipped.Config.LevelPrefabs.Count;
+        var count = shipped.Levels.Count;
         var run = Play(startLevel: count, levels: 1);
 
         Assert.Equal(count + 1, run.Ended[0].Number);
@@ -101,11 +101,12 @@ public sealed class AutoplayTests(AutoplayTests.EveryShippedLevel shipped) : ICl
     {
         public EveryShippedLevel()
         {
-            Config = ContentLoader.Load(ContentFixture.ShippedFolder).Config!;
-            Run = Play(startLevel: 0, levels: Config.LevelPrefabs.Count, Config);
+            var content = ContentLoader.Load(ContentFixture.ShippedFolder);
+            Levels = content.Levels;
+            Run = Play(startLevel: 0, levels: Levels.Count, content.Config);
         }
 
-        public Config Config { get; }
+        public IReadOnlyList<LevelDefinition> Levels { get; }
 
         internal PlayedRun Run { get; }
     }

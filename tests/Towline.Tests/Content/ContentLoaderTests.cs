@@ -8,7 +8,7 @@ namespace Towline.Tests.Content;
 
 public sealed class ContentLoaderTests
 {
-    private const string Level3 = "levels/07-take-off.json";
+    private const string TakeOff = "levels/07-take-off.json";
 
     [Fact]
     public void ShippedContent_LoadsWithoutFaults_IntoTwentyFourOrMoreNamedLevelsAndFiveRisingTiers()
@@ -57,7 +57,7 @@ public sealed class ContentLoaderTests
     public void BadLevelFile_WrongKindTierOutOfRangeAndAmount12a_GivesOneMessagePerFault()
     {
         using var fixture = new ContentFixture();
-        fixture.Edit(Level3, level =>
+        fixture.Edit(TakeOff, level =>
         {
             level["CurrentLevelIndex"] = 7;
             var elements = level["Elements"]!.AsArray();
@@ -70,9 +70,9 @@ public sealed class ContentLoaderTests
         Assert.Null(content.Config);
         Assert.Equal(
             [
-                $"{Level3}: CurrentLevelIndex: starting tier 7 is not a row of the progression table (rows 0 to 4)",
-                $"{Level3}: Elements[0].Amount: \"12a\" is not a whole amount (an optional + or - and digits, like \"+10\" or \"-25\")",
-                $"{Level3}: Elements[1].Kind: unknown element kind 'Tunnel' (known: Pickup, WaterGate, AirGate, CarGate, Ramp, Crash, Prop, Finish)",
+                $"{TakeOff}: CurrentLevelIndex: starting tier 7 is not a row of the progression table (rows 0 to 4)",
+                $"{TakeOff}: Elements[0].Amount: \"12a\" is not a whole amount (an optional + or - and digits, like \"+10\" or \"-25\")",
+                $"{TakeOff}: Elements[1].Kind: unknown element kind 'Tunnel' (known: Pickup, WaterGate, AirGate, CarGate, Ramp, Crash, Prop, Finish)",
             ],
             content.Faults.Select(f => f.ToString()));
     }
@@ -82,13 +82,13 @@ public sealed class ContentLoaderTests
     {
         using var fixture = new ContentFixture();
         fixture.Edit(ContentLoader.ConfigFile, config => config["TurnSpeed"] = -1);
-        fixture.Edit(Level3, level => level["Elements"]!.AsArray()[0]!["Z"] = 9);
+        fixture.Edit(TakeOff, level => level["Elements"]!.AsArray()[0]!["Z"] = 9);
         fixture.Write("levels/02-pick-and-choose.json", "{ \"Name\": ");
 
         var faults = fixture.Load().Faults;
 
         Assert.Contains(faults, f => f is { File: "config.json", Field: "TurnSpeed" } && f.Reason.Contains("out of range", StringComparison.Ordinal));
-        Assert.Contains(faults, f => f is { File: Level3, Field: "Elements[0].Z" });
+        Assert.Contains(faults, f => f is { File: TakeOff, Field: "Elements[0].Z" });
         Assert.Contains(faults, f => f.File == "levels/02-pick-and-choose.json" && f.Reason.StartsWith("not valid JSON", StringComparison.Ordinal));
     }
 
@@ -140,11 +140,11 @@ public sealed class ContentLoaderTests
     public void LevelFault_IsReportedWithItsElementAndReason(string what, Action<JsonArray> spoil, string field, string reason)
     {
         using var fixture = new ContentFixture();
-        fixture.Edit(Level3, level => spoil(level["Elements"]!.AsArray()));
+        fixture.Edit(TakeOff, level => spoil(level["Elements"]!.AsArray()));
 
         var fault = Assert.Single(fixture.Load().Faults);
 
-        Assert.Equal((Level3, field), (fault.File, fault.Field));
+        Assert.Equal((TakeOff, field), (fault.File, fault.Field));
         Assert.Contains(reason, fault.Reason, StringComparison.Ordinal);
     }
 

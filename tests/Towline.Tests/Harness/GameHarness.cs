@@ -62,7 +62,7 @@ public sealed class GameHarness
     public static void StartAsAFreshProcess()
     {
         ProcessState.Reset();
-        Log.Clear();
+        TestLog.Clear();
     }
 
     /// <summary>Runs frames; an error logged by any moment, flow or listener fails the test right there.</summary>
@@ -77,7 +77,7 @@ public sealed class GameHarness
 
     public static void ThrowOnLoggedError()
     {
-        foreach (var entry in Log.Snapshot())
+        foreach (var entry in TestLog.Snapshot())
         {
             if (entry.Level == LogLevel.Error) throw new InvalidOperationException($"The game logged an error: {entry.Message}");
         }
@@ -98,9 +98,13 @@ public sealed class GameHarness
     /// <summary>Taps the centre of a button where it is on the screen now (whatever covers it gets the tap).</summary>
     public void Tap(Button button) => TapAt(ScreenCentre(button));
 
-    public Vector2 ScreenCentre(Button button)
+    public Vector2 ScreenCentre(Button button) => ScreenCentre(Parts, button);
+
+    /// <summary>The centre of a button where it is on the screen now, as the interface's hit test finds it.</summary>
+    public static Vector2 ScreenCentre(GameSceneParts parts, Button button)
     {
-        Parts.Canvas.FitScreen(Scene.Pointer.ScreenWidth, Scene.Pointer.ScreenHeight);
+        var pointer = parts.Scene.Pointer;
+        parts.Canvas.FitScreen(pointer.ScreenWidth, pointer.ScreenHeight);
         Span<Vector2> corners = stackalloc Vector2[4];
         button.Rect.GetScreenCorners(corners);
         return (corners[0] + corners[2]) / 2f;

@@ -80,7 +80,7 @@ public sealed class AnalyticsTests : IDisposable
     private GameHarness Start(int levelIndex)
     {
         var store = new PreferenceStore();
-        store.SetString(SaveSystem.SaveKey, PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex }));
+        store.SetString(SaveSystem.SaveKey, PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex }, SaveDataJson.Default.SaveData));
         var game = GameHarness.Build(FixtureContent.Config(), store);
         game.Parts.BootInstaller._analyticsJournal = EventJournal.InDataFolder(_dataFolder);
         GameHarness.Composed(game);
