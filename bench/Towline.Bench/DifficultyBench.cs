@@ -79,7 +79,7 @@ internal static class DifficultyBench
     private static string Table(IReadOnlyList<LevelDefinition> levels, List<LevelRun> runs)
     {
         var text = new StringBuilder();
-        text.AppendLine("| # | Level | Tier | Careful bot | Careless: failed | | run | money |");
+        text.AppendLine("| # | Level | Tier | Careful bot | Careless bot: failed | | run | money |");
         text.AppendLine("|--:|---|--:|---|--:|---|--:|--:|");
         for (var level = 0; level < levels.Count; level++)
         {
