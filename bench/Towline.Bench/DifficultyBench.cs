@@ -31,11 +31,13 @@ internal static class DifficultyBench
     {
         var started = Stopwatch.GetTimestamp();
         var runs = new List<LevelRun>();
-        foreach (var line in BenchWorkers.Run(PartCommand, seeds.ToString(CultureInfo.InvariantCulture))) runs.Add(Parse(line));
+        var output = BenchWorkers.Run(PartCommand, seeds.ToString(CultureInfo.InvariantCulture));
+        foreach (var line in output.Lines) runs.Add(Parse(line));
         var levels = ShippedContent.Load().Levels;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"difficulty: {levels.Count} levels, careful bot {CarefulSeeds} seeds, careless bot {seeds} seeds, {BenchWorkers.Count} worker processes, {Stopwatch.GetElapsedTime(started).TotalSeconds:0} s"));
         Console.Write(Table(levels, runs));
+        if (output.Logged.Count > 0) Console.WriteLine($"lines the game logged: {output.Logged.Count}, the first: {output.Logged[0]}");
         return 0;
     }
 

@@ -28,8 +28,10 @@ internal static class RunRulesBench
     {
         var started = Stopwatch.GetTimestamp();
         var tally = new Tally();
-        foreach (var line in BenchWorkers.Run(PartCommand)) tally.Read(line);
+        var output = BenchWorkers.Run(PartCommand);
+        foreach (var line in output.Lines) tally.Read(line);
         tally.Print(BenchWorkers.Count, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        if (output.Logged.Count > 0) Console.WriteLine($"  lines the game logged: {output.Logged.Count}, the first: {output.Logged[0]}");
     }
 
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>

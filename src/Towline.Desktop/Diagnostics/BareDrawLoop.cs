@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Rendering;
 using Towline.Session;
 using static Raylib_cs.Raylib;
@@ -49,8 +50,8 @@ internal sealed class BareDrawLoop(HostOptions options)
         var eyeView = GlMatrix.ForRaylib(camera.ViewMatrix);
         var eyeProjection = GlMatrix.ForRaylib(GlMatrix.GlProjection(camera.ProjectionMatrix));
         var renderer = new SceneRenderer(settings);
-        var bare = new FrameTimes();
-        var host = new FrameTimes();
+        var bare = new DurationHistogram();
+        var host = new DurationHistogram();
         var watch = new Stopwatch();
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var f = 0; f < frames && !WindowShouldClose(); f++)
@@ -62,7 +63,7 @@ internal sealed class BareDrawLoop(HostOptions options)
                 renderer.Draw(scene, GetScreenWidth(), GetScreenHeight());
                 renderer.Present();
                 EndDrawing();
-                host.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+                host.AddMilliseconds(watch.Elapsed.TotalMilliseconds);
                 continue;
             }
             watch.Restart();
@@ -93,13 +94,13 @@ internal sealed class BareDrawLoop(HostOptions options)
             Rlgl.SetMatrixProjection(screenProjection);
             target.Present();
             EndDrawing();
-            bare.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+            bare.AddMilliseconds(watch.Elapsed.TotalMilliseconds);
         }
         CloseWindow();
-        var hostMedian = host.DrawPercentile(0.5);
-        var bareMedian = bare.DrawPercentile(0.5);
+        var hostMedian = host.Percentile(0.5);
+        var bareMedian = bare.Percentile(0.5);
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"compare frames={frames} host_render_ms_median={hostMedian:F3} host_render_ms_p99={host.DrawPercentile(0.99):F3} bare_render_ms_median={bareMedian:F3} bare_render_ms_p99={bare.DrawPercentile(0.99):F3} ratio={hostMedian / bareMedian:F3}"));
+            $"compare frames={frames} host_render_ms_median={hostMedian:F3} host_render_ms_p99={host.Percentile(0.99):F3} bare_render_ms_median={bareMedian:F3} bare_render_ms_p99={bare.Percentile(0.99):F3} ratio={hostMedian / bareMedian:F3}"));
         return 0;
     }
 

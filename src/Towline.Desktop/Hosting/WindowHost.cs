@@ -21,7 +21,6 @@ internal sealed class WindowHost(HostOptions options)
 {
     private const double TargetFramesPerSecond = 60;
 
-    private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
     private readonly WindowEvents _events = new();
     private readonly QuitGuard _quit = new();
@@ -81,6 +80,7 @@ internal sealed class WindowHost(HostOptions options)
         ReportWindow();
         Sample(game);
         var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
+        var times = new FrameTimes(game.Loop.Phases, renderer.Passes);
         var watch = new Stopwatch();
         var frame = 0;
         var exitCode = 0;
@@ -92,12 +92,8 @@ internal sealed class WindowHost(HostOptions options)
                 HandleKeys(overlay, debugPanel, scene, ref last);
                 if (_events.TakeResized()) OnResized();
 
-                watch.Restart();
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var held = IsHeld();
-                if (!held) game.Tick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                var tickMs = watch.Elapsed.TotalMilliseconds;
+                var tick = held ? default : game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
                 audio?.SetOutputMuted(held || scene.IsAudioMuted);
@@ -118,13 +114,13 @@ internal sealed class WindowHost(HostOptions options)
                 renderer.Draw(scene, screenWidth, screenHeight);
                 drawer.Draw(scene, SceneRenderer.FindCamera(scene), screenHeight, renderer.Settings.FogEnd);
                 renderer.Present();
-                overlay.Draw(_times.LastTickMilliseconds, _times.LastDrawMilliseconds, renderer.ObjectsDrawn, renderer.DrawCalls);
+                overlay.Draw(times, renderer);
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
                 if (last && options.ScreenshotPath is not null && !ScreenCapture.Write(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
                 // The moment a start-up bench waits for: the first frame is on the screen.
                 if (frame == 1 && options.Bench) Console.Out.WriteLine("bench first_frame");
-                _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
+                times.Add(tick, watch.Elapsed.TotalMilliseconds);
                 Sample(game);
                 if (last) break;
                 pacer?.WaitForNextFrame();
@@ -136,7 +132,7 @@ internal sealed class WindowHost(HostOptions options)
         }
         if (options.Bench)
         {
-            Console.Out.WriteLine(_times.Summary());
+            Console.Out.WriteLine(times.Summary());
             Console.Out.WriteLine(ProcessMemory.Summary());
         }
         game.Finish();

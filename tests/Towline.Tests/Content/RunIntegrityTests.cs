@@ -75,7 +75,7 @@ public sealed class RunIntegrityTests
         Assert.True(played.EndedAll, $"{played.Results.Count} of {runs} runs ended");
     }
 
-    /// <summary>Five careful sessions of three runs, with the push levels 26, 27 and 40 among them, and twelve careless ones of five.</summary>
+    /// <summary>Five careful sessions of three runs, with the push levels 21 (the highest), 27 and 40 among them, and twelve careless ones of five.</summary>
     public static TheoryData<bool, int, int> Sessions()
     {
         var sessions = new TheoryData<bool, int, int>();
