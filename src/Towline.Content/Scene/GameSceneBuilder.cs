@@ -11,6 +11,7 @@ using Towline.Engine.Tweening;
 using Towline.Runner;
 using Towline.Services;
 using Towline.Ui;
+using Towline.Ui.Shop;
 
 namespace Towline.Content.Scene;
 
@@ -59,8 +60,11 @@ public static class GameSceneBuilder
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
-        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
+        // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
+        var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
+        var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
+        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;
@@ -101,6 +105,8 @@ public static class GameSceneBuilder
             Stars = stars,
             NextLevelButton = nextLevel,
             RestartLevelButton = restart,
+            Wardrobe = wardrobe,
+            Shop = shop,
             Feedback = feedback,
         };
     }

@@ -12,6 +12,7 @@ public sealed class GameStartTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "content", ContentLoader.LevelFolder));
         File.Copy(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.ConfigFile), Path.Combine(Content, ContentLoader.ConfigFile));
+        File.Copy(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.EconomyFile), Path.Combine(Content, ContentLoader.EconomyFile));
         foreach (var file in Directory.GetFiles(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.LevelFolder)))
         {
             File.Copy(file, Path.Combine(Content, ContentLoader.LevelFolder, Path.GetFileName(file)));
