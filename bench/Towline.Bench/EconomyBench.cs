@@ -1,5 +1,4 @@
 using System.Globalization;
-using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -28,9 +27,7 @@ internal static class EconomyBench
 
     public static void Run()
     {
-        var content = ContentLoader.Load(LevelPlayScenario.ContentFolder());
-        if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
-        var config = content.Config!;
+        var config = ShippedContent.Load().Config!;
         var wardrobe = 0L;
         foreach (var skin in config.Economy.Skins) wardrobe += skin.Price;
 
