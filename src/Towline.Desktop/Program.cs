@@ -40,22 +40,16 @@ internal static class Program
             options.Headless = true;
         }
 
-        // Nothing is written anywhere before the options and the content are accepted.
-        var launch = options.TestScene is null ? GameLaunch.Check(options, error) : null;
-        if (options.TestScene is null && launch is null) return ContentExitCode;
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (!StartPlaces.Check(options, launch?.TracePath, dataFolder, error)) return CommandLine.UsageExitCode;
-
-        GameFactory createGame = TestScenes.Build;
-        if (launch is not null)
+        if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
+        // From here on the content is checked, built and composed on another thread, while a window opens.
+        var start = StartUp.Begin(options, output);
+        if (options.Headless || options.TestScene is TestSceneNames.Objects300Compare or TestSceneNames.LooksCompare)
         {
-            if (launch.Start(output, error) is not { } game) return CommandLine.UsageExitCode;
-            createGame = game;
+            if (start.Admit(error) is { } refused) return refused;
+            if (options.Headless) return new HeadlessHost(options, start.Preferences, error).Run((_, _) => start.Game);
+            if (options.TestScene == TestSceneNames.Objects300Compare) return new BareDrawLoop(options).Run(start.Game);
+            return new LooksComparison(options, start.Preferences).Run((_, _) => start.Game);
         }
-        var preferences = new PreferenceStore(dataFolder);
-        if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
-        return options.Headless
-            ? new HeadlessHost(options, preferences, error).Run(createGame)
-            : new WindowHost(options, preferences).Run(createGame);
+        return new WindowHost(options).Run(start, error);
     }
 }

@@ -3,6 +3,7 @@ using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Ui;
 
 namespace Towline.Session;
 
@@ -17,7 +18,7 @@ public static class CheckedPlay
     /// Saved push levels the sessions start with, from the first to beyond the highest: a long career of an
     /// older game, which raised them without bound, could have saved 27 or 40.
     /// </summary>
-    private static readonly int[] PushLevels = [1, 1, 4, 9, 16, 26, 27, 40];
+    private static readonly int[] PushLevels = [1, 1, 4, 9, 16, UpgradeEffects.MaxLevel, 27, 40];
 
     /// <summary>Plays headless at 60 frames a second, as a fresh program would, for at most <paramref name="frameLimit"/> frames.</summary>
     public static CheckedSession Play(Config config, bool careless, int seed, int runs, long frameLimit)

@@ -25,11 +25,15 @@ internal static class ContentBuilder
         var road = new RoadPieces();
         var templates = new TrackTemplates(config, vehicles[TemplateCatalogue.Boat], vehicles[TemplateCatalogue.Airplane], road.Floor);
         var builder = new LevelTemplateBuilder(config, new TrackAuthoring(templates), road);
-        foreach (var level in levels) config.LevelPrefabs.Add(builder.Build(level));
+        foreach (var level in levels) config.LevelPrefabs.Add(() => builder.Build(level));
+        // A new player's first level, made here rather than when the game is composed; the rest as they are reached.
+        if (levels.Count > 0) config.LevelPrefabs.Prepare(0);
         config.AudioAssets = audio.GetAwaiter().GetResult();
         config.AudioAssets.Audio1.Volume = definition.MusicVolume;
         config.AudioAssets.Audio2.Volume = definition.EffectVolume;
         config.Player = player.GetAwaiter().GetResult();
+        config.Economy = definition.Economy;
+        config.Economy.Looks = WardrobeLooks.Build(vehicles);
         return config;
     }
 

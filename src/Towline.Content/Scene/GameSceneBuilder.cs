@@ -11,6 +11,7 @@ using Towline.Engine.Tweening;
 using Towline.Runner;
 using Towline.Services;
 using Towline.Ui;
+using Towline.Ui.Shop;
 
 namespace Towline.Content.Scene;
 
@@ -59,9 +60,12 @@ public static class GameSceneBuilder
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
-        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
-        // Above the popups and their dimmers: the run's coins fly to it, and it shows what they add.
+        // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
+        var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
+        var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
+        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
         var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
         EndScreens.AddReward(completePopup.SceneObject, moneyCoin);
         EndScreens.AddSummary(failedPopup.SceneObject, levelHud);
@@ -105,6 +109,8 @@ public static class GameSceneBuilder
             Stars = stars,
             NextLevelButton = nextLevel,
             RestartLevelButton = restart,
+            Wardrobe = wardrobe,
+            Shop = shop,
             Feedback = feedback,
         };
     }

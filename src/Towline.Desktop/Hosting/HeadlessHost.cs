@@ -19,11 +19,11 @@ internal sealed class HeadlessHost(HostOptions options, PreferenceStore preferen
         var game = createGame(options, preferences);
         // Before the first frame, so the sounds that start there are heard.
         var recorder = audioFile is null ? null : new AudioRecorder(game.Scene, audioFile);
-        var times = new FrameTimes();
+        var times = new FrameTimes(game.Loop.Phases, passes: null);
         using var signals = new StopSignals();
-        HeadlessLoop.Run(game, options.Frames, () => signals.Requested, (milliseconds, allocated) =>
+        HeadlessLoop.Run(game, options.Frames, () => signals.Requested, tick =>
         {
-            times.Add(milliseconds, 0, allocated);
+            times.Add(tick, 0);
             if (recorder is not null && !Record(recorder.RecordFrame)) recorder = null;
         });
         if (recorder is not null) Record(() => recorder.Finish());

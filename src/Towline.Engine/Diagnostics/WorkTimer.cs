@@ -15,4 +15,9 @@ public static class WorkTimer
     public static long Start() => Stopwatch.GetTimestamp();
 
     public static double MillisecondsSince(long start) => Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+    /// <summary>The nanoseconds from one mark to a later one.</summary>
+    public static long NanosecondsBetween(long start, long end) => (long)((end - start) * NanosecondsPerTick);
+
+    private static readonly double NanosecondsPerTick = 1e9 / Stopwatch.Frequency;
 }

@@ -50,38 +50,6 @@ public sealed partial class PhysicsWorld
     public static int LayerMaskOf(int layer) => 1 << layer;
 
     /// <summary>
-    /// Runs the physics path once in a throwaway scene (a landing, a trigger, a ray, removals): the first
-    /// contact and the first removal in a process otherwise cost a one-off JIT hitch of tens of
-    /// milliseconds in the middle of a run. Call once while loading.
-    /// </summary>
-    public static void WarmUp()
-    {
-        var scene = new GameScene();
-        var floor = scene.CreateObject("warm-up floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
-        var zone = scene.CreateObject("warm-up trigger");
-        zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        zone.AddComponent<BoxCollider>().IsTrigger = true;
-        var crate = scene.CreateObject("warm-up crate");
-        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
-        crate.AddComponent<BoxCollider>();
-        crate.AddComponent<Rigidbody>();
-        var physics = scene.Physics;
-        for (var i = 0; i < 30; i++)
-        {
-            physics.Step(Timing.GameClock.FixedDelta);
-            physics.DispatchContacts();
-        }
-        physics.Raycast(new Vector3(0f, 5f, 0f), -Axis.Up, 10f, AllLayers, out _);
-        crate.Destroy();
-        zone.Destroy();
-        floor.Destroy();
-        physics.Step(Timing.GameClock.FixedDelta);
-        physics.DispatchContacts();
-    }
-
-    /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along the ray, closer than <paramref name="maxDistance"/>.
     /// A ray that starts inside a collider hits it at distance 0 with a zero normal.
     /// </summary>

@@ -9,7 +9,7 @@ namespace Towline.Core;
 /// <summary>The one configuration asset: level list, progression table, templates and tuning. Not changed during play.</summary>
 public sealed class Config
 {
-    public List<LevelPrefab> LevelPrefabs = new();
+    public LevelTemplates LevelPrefabs = new();
     public List<LevelProgress> LevelProgress = new();
     public RopeFollow? RopePrefab;
     public Player? Player;
@@ -32,6 +32,9 @@ public sealed class Config
     public float MoveToCenterRoadTime = 0.5f;
     public int TimeToShowFinishUI = 2000;
     public AudioAssets AudioAssets = new();
+
+    /// <summary>Prices of the upgrades and the wardrobe's items.</summary>
+    public Economy Economy = new();
 
     /// <summary>Ends the run as failed by hand (a debug control); does nothing without a game manager in the scene.</summary>
     public void Lose(GameScene scene) => scene.FindFirst<GameManager>()?.OnFailed?.Invoke();

@@ -24,6 +24,43 @@ public sealed class WindowTests
         AssertNotRed(image[10, 10]);
     }
 
+    [WindowFact]
+    public void BadContent_WithADisplay_RefusesTheStartWithoutShowingAFrame()
+    {
+        var content = Directory.CreateTempSubdirectory("towline-bad-content").FullName;
+        File.WriteAllText(Path.Combine(content, "config.json"), "{ \"LevelPrefabs\": 3 }");
+        using var game = GameProcess.Start("--bench", "--frames", "3", "--content", content);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("not starting", game.ErrorText, StringComparison.Ordinal);
+        // The window opens hidden while the content is checked; a refused start never draws or shows a frame.
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("bench", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The comparison scene times every look on the played game and draws its last frame once in each:
+    /// every look must show the same picture as the shipped one, short of edges and shadow borders.
+    /// </summary>
+    [WindowFact]
+    public void LooksCompare_TimesEachLook_AndEachDrawsTheShippedPicture()
+    {
+        var shot = TempPng();
+        using var game = GameProcess.Start("--test-scene", "looks-compare", "--frames", "21", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit());
+
+        var looks = game.Lines.Where(l => l.StartsWith("look ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]["name=".Length..]).ToList();
+        Assert.Equal("shipped", looks[0]);
+        Assert.True(looks.Count > 2, string.Join('\n', game.Lines));
+        var folder = Path.GetDirectoryName(shot)!;
+        using var shipped = new Screenshot(Path.Combine(folder, "frame-shipped.png"));
+        foreach (var look in looks.Skip(1))
+        {
+            using var image = new Screenshot(Path.Combine(folder, $"frame-{look}.png"));
+            var changed = ChangedShare(shipped, image);
+            Assert.True(changed < 0.01, $"{look}: {changed:P1} of the pixels differ from the shipped look");
+        }
+    }
+
     [WindowInputFact]
     public void ClickOnButton_AtItsScreenPosition_RaisesItsListener()
     {
@@ -140,6 +177,22 @@ public sealed class WindowTests
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Single(game.ErrorText.Split('\n'), l => l.Contains("no audio device is ready", StringComparison.Ordinal));
+    }
+
+    /// <summary>The share of pixels where some channel differs by more than a fifth of its range.</summary>
+    private static double ChangedShare(Screenshot a, Screenshot b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                Color p = a[x, y], q = b[x, y];
+                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 51) changed++;
+            }
+        }
+        return (double)changed / (a.Width * a.Height);
     }
 
     private static string TempPng() => Path.Combine(Directory.CreateTempSubdirectory("towline-shot").FullName, "frame.png");

@@ -14,7 +14,7 @@ namespace Towline.Tests.Content;
 public sealed class RunIntegrityTests
 {
     [Fact]
-    public void Barriers_StartedByATapAndNotSteered_FailsOnceWhereSheHits_AndKeepsTheMoneyOfThatMoment()
+    public void Roadblock_StartedByATapAndNotSteered_FailsOnceWhereSheHits_AndKeepsTheMoneyOfThatMoment()
     {
         GameHarness.StartAsAFreshProcess();
         var content = ContentLoader.Load(ContentFixture.ShippedFolder);
@@ -25,7 +25,7 @@ public sealed class RunIntegrityTests
         var trace = new StringWriter();
         var rules = new RunRules();
         var session = new GameSession(new FrameLoop(new GameScene(), store), content.Config!, store,
-            new SessionOptions { StartLevelIndex = 5, Trace = trace, Rules = rules, AnalyticsJournal = journal });
+            new SessionOptions { StartLevelIndex = 2, Trace = trace, Rules = rules, AnalyticsJournal = journal });
         var parts = session.Parts;
 
         session.Tick(GameHarness.FrameDelta);
@@ -75,7 +75,7 @@ public sealed class RunIntegrityTests
         Assert.True(played.EndedAll, $"{played.Results.Count} of {runs} runs ended");
     }
 
-    /// <summary>Five careful sessions of three runs, with the push levels 26, 27 and 40 among them, and twelve careless ones of five.</summary>
+    /// <summary>Five careful sessions of three runs, with the push levels 21 (the highest), 27 and 40 among them, and twelve careless ones of five.</summary>
     public static TheoryData<bool, int, int> Sessions()
     {
         var sessions = new TheoryData<bool, int, int>();
