@@ -78,6 +78,7 @@ public sealed class GameManager : Component
         var save = _saveSystem.GetSaveData;
         save.LevelIndex = SaveLimits.NextLevelIndex(save.LevelIndex);
         _saveSystem.Save();
+        _levelLauncher.PrepareNext();
         await Wait.Milliseconds(_config.TimeToShowFinishUI);
         _uiMediator.ShowCompletePopup(1f);
     }
