@@ -5,6 +5,7 @@ using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Input;
 using Towline.Desktop.Interface;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Input;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Services;
@@ -14,8 +15,8 @@ using static Raylib_cs.Raylib;
 namespace Towline.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable portrait window, the frame loop on real frame time (held while the
-/// window is minimised or has lost focus), the world and the interface drawn each frame.
+/// The windowed run: a resizable portrait window, the frame loop on real frame time, the world and the
+/// interface drawn each frame. The game hears when the window goes to the background (a run pauses then).
 /// </summary>
 internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
 {
@@ -72,18 +73,23 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
             while (true)
             {
                 bool last = WindowShouldClose();
-                HandleKeys(overlay, debugPanel, scene, ref last);
+                HandleKeys(overlay, debugPanel, scene);
+                // What the tick will see of Esc: the game takes it when a run can pause, else it asks to quit.
+                var escape = _events.TakeEscape();
                 if (_events.TakeResized()) OnResized();
 
                 watch.Restart();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                var held = IsHeld();
-                if (!held) game.Tick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
+                var away = IsAway();
+                scene.Window.IsInBackground = away && game.Session is not { DrivesPointer: true };
+                game.Tick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
+                if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
+                last |= scene.Window.QuitRequested;
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
-                audio?.SetOutputMuted(held || scene.IsAudioMuted);
+                audio?.SetOutputMuted(away || scene.IsAudioMuted);
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
@@ -118,7 +124,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void Sample(HostedGame game)
     {
-        // While the bot plays, the mouse must not move its finger; the screen size still follows the window.
+        // While the bot plays, the mouse and keys must not steer; the screen size still follows the window.
         if (game.Session is { DrivesPointer: true })
         {
             game.Scene.Pointer.ScreenWidth = GetScreenWidth();
@@ -127,21 +133,25 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         else
         {
             _pointer.Sample(game.Scene.Pointer);
+            KeyMapper.Sample(game.Scene.Keyboard);
+            GamepadMapper.Sample(game.Scene.Gamepad);
         }
         _events.Sample();
     }
 
-    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene, ref bool quit)
+    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene)
     {
         if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
         if (_events.TakeDebugPanel()) debugPanel.Toggle();
         if (_events.TakeMute()) scene.FindFirst<SoundToggle>()?.Toggle();
         if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
-        if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
     }
 
-    /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>
-    private bool IsHeld()
+    /// <summary>
+    /// Minimised, or the focus went to another window. A window that never had the focus (a display without a
+    /// window manager gives it none) is not away.
+    /// </summary>
+    private bool IsAway()
     {
         var focused = IsWindowFocused();
         _everFocused |= focused;

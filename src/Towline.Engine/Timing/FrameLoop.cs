@@ -29,6 +29,8 @@ public sealed class FrameLoop
         clock.BeginFrame(realDeltaSeconds);
 
         _scene.Pointer.Latch();
+        _scene.Keyboard.Latch();
+        _scene.Gamepad.Latch();
         _scene.RunFirstFrames();
 
         RunFixedSteps(clock);
