@@ -46,8 +46,9 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<UIStartScale>();
 
         var startPlay = ButtonElement(canvasObject, "StartPlayButton", new Vector2(0f, -520f), new Vector2(620f, 190f), "TAP TO PLAY");
-        // Made for a tall screen; a short one holds it above the bottom edge.
+        // Made for a tall screen; a short one holds it above the bottom edge. Enter, Space or the pad's A press it.
         startPlay.SceneObject.AddComponent<StayOnScreen>();
+        startPlay.SceneObject.AddComponent(new FocusGroup { MainButton = startPlay });
         var pulse = startPlay.SceneObject.AddComponent<ButtonScaler>();
         pulse.MaxScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.Easing = Ease.InOutSine;
@@ -139,6 +140,7 @@ public static class GameSceneBuilder
         stars._ease = Ease.OutBack;
         stars._duration = 0.25f;
         var next = ButtonElement(panel, "NextLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "NEXT");
+        panel.AddComponent(new FocusGroup { MainButton = next });
         return (popup, stars, next);
     }
 
@@ -146,6 +148,7 @@ public static class GameSceneBuilder
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
         var restart = ButtonElement(panel, "RestartLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "RESTART");
+        panel.AddComponent(new FocusGroup { MainButton = restart });
         return (popup, restart);
     }
 

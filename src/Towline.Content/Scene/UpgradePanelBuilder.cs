@@ -29,6 +29,8 @@ public static class UpgradePanelBuilder
         panelRect.SizeDelta = Vector2.Zero;
         panelRect.AnchoredPosition = new Vector2(0, UpgradeManager.HideButtonsPositionY);
         panel.AddComponent<Image>().Color = DimColour;
+        // The arrows and the pad pick a card; the confirming key first only shows where the focus is.
+        panel.AddComponent<FocusGroup>();
 
         var title = InterfaceElement.Create(panel, "Title", new Vector2(0, 330), new Vector2(1000, 140)).AddComponent<Label>();
         title.Text = "CHOOSE AN UPGRADE";

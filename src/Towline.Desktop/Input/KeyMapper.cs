@@ -16,7 +16,6 @@ internal static class KeyMapper
         (Key.W, KeyboardKey.W, KeyboardKey.Null), (Key.S, KeyboardKey.S, KeyboardKey.Null),
         (Key.P, KeyboardKey.P, KeyboardKey.Null), (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
         (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter), (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
-        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
     ];
 
     public static void Sample(KeyboardState keyboard)

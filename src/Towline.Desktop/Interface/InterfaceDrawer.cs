@@ -16,6 +16,11 @@ namespace Towline.Desktop.Interface;
 /// </summary>
 internal sealed class InterfaceDrawer(TextCache texts)
 {
+    /// <summary>Width of the focus ring, in reference pixels.</summary>
+    private const float FocusRingWidth = 10f;
+
+    private static readonly Color FocusRing = new(255, 255, 255, 235);
+
     private readonly List<InterfaceDrawItem> _items = new();
 
     public TextCache Texts { get; } = texts;
@@ -53,6 +58,8 @@ internal sealed class InterfaceDrawer(TextCache texts)
         {
             case EngineImage image:
                 DrawImage(image, local, item.Scale, color);
+                // The button the keys or the pad are on wears a ring.
+                if (item.Focused) ShapePainter.RoundedOutline(local, image.CornerRadius * item.Scale, FocusRingWidth * item.Scale, FocusRing);
                 break;
             case Label label:
                 DrawText(label.Text, local, item.ScreenFontSize, label.Alignment, color);

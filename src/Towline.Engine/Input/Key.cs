@@ -15,5 +15,4 @@ public enum Key
     Space,
     Enter,
     Escape,
-    Tab,
 }
