@@ -4,6 +4,7 @@ using Towline.Engine.Interface;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Runner;
+using Towline.Services;
 using Towline.Ui;
 
 namespace Towline.Content.Scene;
@@ -32,6 +33,8 @@ public sealed class GameSceneParts
     public required StarsActivator Stars { get; init; }
     public required Button NextLevelButton { get; init; }
     public required Button RestartLevelButton { get; init; }
+    public required PauseMenu PauseMenu { get; init; }
+    public required SoundSettings SoundSettings { get; init; }
 
     /// <summary>The container that composed the scene; set by <see cref="Compose"/>.</summary>
     public Container? Container { get; private set; }

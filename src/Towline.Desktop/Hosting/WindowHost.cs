@@ -86,7 +86,6 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
-                last |= scene.Window.QuitRequested;
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
                 audio?.SetOutputMuted(away || scene.IsAudioMuted);
