@@ -33,7 +33,7 @@ public static class PausePanelBuilder
         var main = Page(screen, "PausePage", "PAUSED");
         var resume = ScreenElements.Button(main, "ResumeButton", new Vector2(0, 170), WideButton, "RESUME", 64f);
         var restart = ScreenElements.Button(main, "RestartButton", new Vector2(0, 20), WideButton, "RESTART", 64f, StepColour);
-        var sound = ScreenElements.Button(main, "SoundButton", new Vector2(0, -130), WideButton, "SOUND", 64f, StepColour);
+        var sound = ScreenElements.Button(main, "SoundPageButton", new Vector2(0, -130), WideButton, "SOUND", 64f, StepColour);
         var quit = ScreenElements.Button(main, "QuitButton", new Vector2(0, -280), WideButton, "QUIT", 64f, Rgba.Of(0.85f, 0.3f, 0.25f));
         main.AddComponent(new FocusGroup { MainButton = resume, CancelButton = resume });
 

@@ -63,6 +63,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
         ReportWindow();
+        var states = options.StateLines && game.Session is { } played ? new StateReporter(played.Parts, Console.Out) : null;
         Sample(game);
         var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
         var watch = new Stopwatch();
@@ -86,6 +87,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var tickMs = watch.Elapsed.TotalMilliseconds;
                 if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
+                states?.Report(IsWindowFocused());
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
                 audio?.SetOutputMuted(away || scene.IsAudioMuted);
@@ -163,10 +165,10 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         ReportWindow();
     }
 
-    /// <summary>Test scenes say where the window is, so window tests can click into it.</summary>
+    /// <summary>Test scenes, and the game with state lines, say where the window is, so window tests can click into it.</summary>
     private void ReportWindow()
     {
-        if (options.TestScene is null) return;
+        if (options.TestScene is null && !options.StateLines) return;
         var at = GetWindowPosition();
         Console.Out.WriteLine($"window {(int)at.X} {(int)at.Y} {GetScreenWidth()} {GetScreenHeight()}");
         Console.Out.Flush();
