@@ -11,9 +11,10 @@ namespace Towline.Desktop.Diagnostics;
 
 /// <summary>
 /// With --state-lines, says what the player would see, in window pixels from the top left, so window tests can
-/// wait for a state instead of a time: <c>state GAMESTATE running|paused WxH focused|unfocused focus NAME|-
-/// buttons NAME LEFT TOP RIGHT BOTTOM ...</c> (whether the window has the keyboard, the button the keys are on,
-/// the buttons a tap reaches) when any of these but the buttons' places change; <c>player left|middle|right LEFT TOP RIGHT BOTTOM rope LEFT TOP RIGHT BOTTOM</c> (her side of the road,
+/// wait for a state instead of a time: <c>state GAMESTATE running|paused WxH focused|unfocused pointer held|up
+/// focus NAME|- buttons NAME LEFT TOP RIGHT BOTTOM ...</c> (whether the window has the keyboard, whether the
+/// game sees the pointer held, the button the keys are on, the buttons a tap reaches) when any of these but the
+/// buttons' places change; <c>player left|middle|right LEFT TOP RIGHT BOTTOM rope LEFT TOP RIGHT BOTTOM</c> (her side of the road,
 /// her and the rope on the screen) when she changes side or the window its size; and <c>ride X</c> every ten
 /// units she travels.
 /// </summary>
@@ -65,8 +66,9 @@ internal sealed class StateReporter(GameSceneParts parts, TextWriter output)
         var (width, height) = (scene.Pointer.ScreenWidth, scene.Pointer.ScreenHeight);
         var paused = parts.PauseMenu.IsPaused ? "paused" : "running";
         var window = windowFocused ? "focused" : "unfocused";
+        var pointer = scene.Pointer.IsHeld ? "held" : "up";
         _line.Clear().Append(CultureInfo.InvariantCulture,
-            $"state {parts.GameManager.GameState} {paused} {width:0}x{height:0} {window} focus {scene.Interface.Focused?.Name ?? "-"} buttons");
+            $"state {parts.GameManager.GameState} {paused} {width:0}x{height:0} {window} pointer {pointer} focus {scene.Interface.Focused?.Name ?? "-"} buttons");
         _key.Clear().Append(_line);
         _buttons.Clear();
         scene.FindAll(_buttons);

@@ -25,6 +25,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
     private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
     private readonly WindowEvents _events = new();
+    private readonly KeyPresses _presses = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
 
@@ -40,6 +41,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
+        if (FullscreenPreference.Load(preferences)) ToggleBorderlessWindowed();
         try
         {
             return RunWindow(createGame, systemFont.GetAwaiter().GetResult());
@@ -125,6 +127,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void Sample(HostedGame game)
     {
+        _presses.Drain();
         // While the bot plays, the mouse and keys must not steer; the screen size still follows the window.
         if (game.Session is { DrivesPointer: true })
         {
@@ -134,18 +137,23 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         else
         {
             _pointer.Sample(game.Scene.Pointer);
-            KeyMapper.Sample(game.Scene.Keyboard);
+            KeyMapper.Sample(game.Scene.Keyboard, _presses);
             GamepadMapper.Sample(game.Scene.Gamepad);
         }
-        _events.Sample();
+        _events.Sample(_presses);
     }
 
+    /// <summary>The host's own keys: F3 figures, F1 debug options, M sound, F11 or Alt+Enter fullscreen (remembered).</summary>
     private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene)
     {
         if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
         if (_events.TakeDebugPanel()) debugPanel.Toggle();
         if (_events.TakeMute()) scene.FindFirst<SoundToggle>()?.Toggle();
-        if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
+        if (_events.TakeFullscreen())
+        {
+            ToggleBorderlessWindowed();
+            FullscreenPreference.Save(preferences, IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
     }
 
     /// <summary>

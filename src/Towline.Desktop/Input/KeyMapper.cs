@@ -18,7 +18,7 @@ internal static class KeyMapper
         (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter), (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
     ];
 
-    public static void Sample(KeyboardState keyboard)
+    public static void Sample(KeyboardState keyboard, KeyPresses presses)
     {
         // Alt+Enter is the host's fullscreen key, not the game's Enter.
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
@@ -30,7 +30,7 @@ internal static class KeyMapper
                 continue;
             }
             var down = IsKeyDown(window) || (also != KeyboardKey.Null && IsKeyDown(also));
-            var pressed = IsKeyPressed(window) || (also != KeyboardKey.Null && IsKeyPressed(also));
+            var pressed = presses.WentDown(window) || (also != KeyboardKey.Null && presses.WentDown(also));
             keyboard.Write(key, down, pressed);
         }
     }

@@ -63,6 +63,28 @@ internal static partial class XInput
         });
     }
 
+    /// <summary>Moves the pointer to (x, y) and holds the left button down until <see cref="ReleaseButton"/>.</summary>
+    public static void PressButton(string display, int x, int y)
+    {
+        WithDisplay(display, d =>
+        {
+            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
+            _ = XFlush(d);
+            Thread.Sleep(100);
+            _ = XTestFakeButtonEvent(d, 1, 1, 0);
+            _ = XFlush(d);
+        });
+    }
+
+    public static void ReleaseButton(string display)
+    {
+        WithDisplay(display, d =>
+        {
+            _ = XTestFakeButtonEvent(d, 1, 0, 0);
+            _ = XFlush(d);
+        });
+    }
+
     /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and holds a key down until <see cref="Release"/>.</summary>
     public static void Hold(string display, ulong keysym, int x, int y)
     {
