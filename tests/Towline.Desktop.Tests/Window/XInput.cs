@@ -33,79 +33,47 @@ internal static partial class XInput
     /// <summary>Presses and releases the left button at a screen point of the display.</summary>
     public static void Click(string display, int x, int y)
     {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
-            _ = XFlush(d);
-            Thread.Sleep(150);
-            _ = XTestFakeButtonEvent(d, 1, 1, 0);
-            _ = XFlush(d);
-            Thread.Sleep(150);
-            _ = XTestFakeButtonEvent(d, 1, 0, 0);
-            _ = XFlush(d);
-        });
+        PressButton(display, x, y);
+        Thread.Sleep(150);
+        ReleaseButton(display);
     }
 
     /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and presses a key.</summary>
     public static void PressKey(string display, ulong keysym, int x, int y)
     {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
-            _ = XFlush(d);
-            Thread.Sleep(150);
-            var key = XKeysymToKeycode(d, keysym);
-            _ = XTestFakeKeyEvent(d, key, 1, 0);
-            _ = XFlush(d);
-            Thread.Sleep(100);
-            _ = XTestFakeKeyEvent(d, key, 0, 0);
-            _ = XFlush(d);
-        });
+        Hold(display, keysym, x, y);
+        Thread.Sleep(100);
+        Release(display, keysym);
     }
 
     /// <summary>Moves the pointer to (x, y) and holds the left button down until <see cref="ReleaseButton"/>.</summary>
-    public static void PressButton(string display, int x, int y)
-    {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
-            _ = XFlush(d);
-            Thread.Sleep(100);
-            _ = XTestFakeButtonEvent(d, 1, 1, 0);
-            _ = XFlush(d);
-        });
-    }
+    public static void PressButton(string display, int x, int y) => WithPointerAt(display, x, y, d => XTestFakeButtonEvent(d, 1, 1, 0));
 
-    public static void ReleaseButton(string display)
+    public static void ReleaseButton(string display) => WithDisplay(display, d =>
     {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeButtonEvent(d, 1, 0, 0);
-            _ = XFlush(d);
-        });
-    }
+        _ = XTestFakeButtonEvent(d, 1, 0, 0);
+        _ = XFlush(d);
+    });
 
     /// <summary>Moves the pointer over (x, y), so the window there takes the keys, and holds a key down until <see cref="Release"/>.</summary>
-    public static void Hold(string display, ulong keysym, int x, int y)
-    {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
-            _ = XFlush(d);
-            Thread.Sleep(100);
-            _ = XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), 1, 0);
-            _ = XFlush(d);
-        });
-    }
+    public static void Hold(string display, ulong keysym, int x, int y) =>
+        WithPointerAt(display, x, y, d => XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), 1, 0));
 
-    public static void Release(string display, ulong keysym)
+    public static void Release(string display, ulong keysym) => WithDisplay(display, d =>
     {
-        WithDisplay(display, d =>
-        {
-            _ = XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), 0, 0);
-            _ = XFlush(d);
-        });
-    }
+        _ = XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), 0, 0);
+        _ = XFlush(d);
+    });
+
+    /// <summary>Moves the pointer to (x, y), lets the window there notice, then sends <paramref name="press"/>.</summary>
+    private static void WithPointerAt(string display, int x, int y, Func<IntPtr, int> press) => WithDisplay(display, d =>
+    {
+        _ = XTestFakeMotionEvent(d, -1, x, y, 0);
+        _ = XFlush(d);
+        Thread.Sleep(150);
+        _ = press(d);
+        _ = XFlush(d);
+    });
 
     /// <summary>Gives the keyboard's focus to the top-level window of the given size, as a window manager does on a click.</summary>
     public static bool Focus(string display, int width, int height)
