@@ -80,7 +80,7 @@ internal static class LevelPlayScenario
     public static void Frame(GameSession session) => session.Tick(HeadlessLoop.FrameSeconds);
 
     /// <summary>The repository's content folder, found upwards from the program.</summary>
-    private static string ContentFolder()
+    public static string ContentFolder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

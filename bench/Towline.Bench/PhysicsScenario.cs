@@ -186,7 +186,7 @@ internal static partial class PhysicsScenario
         };
     }
 
-    private static RigidBodyShape BareStatic(World world, Vector3 position, JVector size)
+    private static BoxShape BareStatic(World world, Vector3 position, JVector size)
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;

@@ -13,5 +13,10 @@ if (args.Length == 3 && args[0] == RunRulesBench.PartCommand)
 {
     return RunRulesBench.Part(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
 }
+// `startup GAME BARE [ROUNDS]`: the published game's first frame and memory beside a bare window's.
+if (args.Length >= 3 && args[0] == StartupBench.Command)
+{
+    return StartupBench.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7);
+}
 BenchmarkSwitcher.FromAssembly(typeof(QuickBench).Assembly).Run(args);
 return 0;

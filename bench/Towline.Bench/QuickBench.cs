@@ -32,12 +32,18 @@ public static class QuickBench
         ["level-rebuild"] = LevelRebuildScenario.Run,
     };
 
+    /// <summary>Long runs (a minute and more), only when asked for by name, never by <c>all</c>.</summary>
+    private static readonly Dictionary<string, Action> LongReports = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["run-rules"] = RunRulesBench.Run,
+        ["soak"] = SoakScenario.Run,
+    };
+
     public static int Run(string name)
     {
-        // A thousand checked runs take a minute: asked for by name only, never by "all".
-        if (string.Equals(name, "run-rules", StringComparison.OrdinalIgnoreCase))
+        if (LongReports.TryGetValue(name, out var longReport))
         {
-            RunRulesBench.Run();
+            longReport();
             return 0;
         }
         foreach (var (key, create) in Scenarios)

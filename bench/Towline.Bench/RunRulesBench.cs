@@ -3,19 +3,14 @@ using System.Globalization;
 using System.Reflection;
 using Towline.Content.Levels;
 using Towline.Core;
-using Towline.Engine;
-using Towline.Engine.Scene;
-using Towline.Engine.Storage;
-using Towline.Engine.Timing;
 using Towline.Session;
-using Towline.Track;
 
 namespace Towline.Bench;
 
 /// <summary>
 /// A thousand runs of the shipped levels, half played by the careful bot and half by the careless one,
-/// each session starting from its own saved record (level, money, upgrade levels drawn from its seed),
-/// all checked by the <see cref="RunRules"/>. Prints the runs each bot played, how they ended and the
+/// in sessions of five runs, each from its own saved record (<see cref="CheckedPlay"/>), all checked by
+/// the <see cref="RunRules"/>. Prints the runs each bot played, how they ended and the
 /// rules broken. The sessions are shared out among worker processes, since the game's services are
 /// one per process.
 /// </summary>
@@ -31,30 +26,39 @@ internal static class RunRulesBench
 
     private static readonly string[] Bots = ["careful", "careless"];
 
-    /// <summary>Saved push levels the sessions start with, from the first to beyond what a long career reaches.</summary>
-    private static readonly int[] PushLevels = [1, 1, 4, 9, 16, 26, 27, 40];
-
     public static void Run()
     {
         var started = Stopwatch.GetTimestamp();
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var parts = new Process[workers];
-        for (var i = 0; i < workers; i++) parts[i] = StartPart(i, workers);
+        // What the game logs (a saved record held to its bounds, say) is counted, not shown line by line.
+        var logged = new List<string>();
+        for (var i = 0; i < workers; i++)
+        {
+            parts[i] = StartPart(i, workers);
+            parts[i].ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (logged) logged.Add(e.Data);
+            };
+            parts[i].BeginErrorReadLine();
+        }
         var tally = new Tally();
         foreach (var part in parts)
         {
             string? line;
             while ((line = part.StandardOutput.ReadLine()) is not null) tally.Read(line);
             part.WaitForExit();
-            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}.");
+            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}: {string.Join(Environment.NewLine, logged)}");
         }
         tally.Print(workers, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        if (logged.Count > 0) Console.WriteLine($"  lines the game logged: {logged.Count}, the first: {logged[0]}");
     }
 
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>
     public static int Part(int part, int parts)
     {
-        var content = ContentLoader.Load(ContentFolder());
+        var content = ContentLoader.Load(LevelPlayScenario.ContentFolder());
         if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
         for (var index = part; index < Bots.Length * SessionsPerBot; index += parts)
         {
@@ -67,61 +71,24 @@ internal static class RunRulesBench
 
     private static void PlaySession(Config config, string bot, int seed)
     {
-        ServiceLocator.Player = null;
-        FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(seed);
-        var store = new PreferenceStore();
-        store.SetString(SaveSystem.SaveKey, StartRecord(seed));
-        var rules = new RunRules();
-        var session = new GameSession(new FrameLoop(new GameScene(), store), config, store, new SessionOptions
-        {
-            Autoplay = true,
-            Careless = bot == "careless",
-            BotSeed = seed,
-            LevelLimit = RunsPerSession,
-            Rules = rules,
-        });
-        long frames = 0;
-        while (!session.IsFinished && !rules.IsStuck && frames++ < FrameLimit) session.Tick(HeadlessLoop.FrameSeconds);
+        var played = CheckedPlay.Play(config, careless: bot == "careless", seed, RunsPerSession, FrameLimit);
         var completed = 0;
-        foreach (var result in session.Results) completed += result.Completed ? 1 : 0;
-        var unended = session.IsFinished ? 0 : 1;
+        foreach (var result in played.Results) completed += result.Completed ? 1 : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"session\t{bot}\t{seed}\t{session.Results.Count}\t{completed}\t{unended}"));
-        foreach (var broken in rules.Breaks) Console.WriteLine($"break\t{bot}\t{seed}\t{broken.Rule}\t{broken}");
-    }
-
-    /// <summary>A record a player could have: a level reached, money, and upgrade levels taken on the way.</summary>
-    private static string StartRecord(int seed)
-    {
-        var level = seed % 10;
-        var push = PushLevels[seed % PushLevels.Length];
-        var income = 1 + seed % 7;
-        var shield = 1 + seed / 7 % 6;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"LevelIndex\":{level},\"LevelSortIndex\":0,\"Money\":{seed * 37},\"MoneyIncomeLevel\":{income},\"BallSizeSpeedLevel\":{push},\"HealthLevel\":{shield},\"IsTutorialComplete\":true}}");
+            $"session\t{bot}\t{seed}\t{played.Results.Count}\t{completed}\t{(played.EndedAll ? 0 : 1)}"));
+        foreach (var broken in played.Breaks) Console.WriteLine($"break\t{bot}\t{seed}\t{broken.Rule}\t{broken}");
     }
 
     private static Process StartPart(int part, int parts)
     {
         var program = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as `dotnet Towline.Bench.dll`, the worker needs the program's own file too.
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         start.ArgumentList.Add(PartCommand);
         start.ArgumentList.Add(part.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(parts.ToString(CultureInfo.InvariantCulture));
         return Process.Start(start) ?? throw new InvalidOperationException("A run-rules worker did not start.");
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.ConfigFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>

@@ -1,21 +1,23 @@
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Scenes;
-using Towline.Engine;
 using Towline.Engine.Storage;
 
 namespace Towline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ownsProcess: true);
+    /// <summary>Exit code of a start refused because the content has faults.</summary>
+    public const int ContentExitCode = 2;
 
-    /// <summary>
-    /// The whole program on the given streams; returns the exit code. Only the program's own process
-    /// (<paramref name="ownsProcess"/>) keeps a JIT profile: a test host's runs would overwrite each other's.
-    /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, bool ownsProcess = false)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program on the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A run starts as a new process does, also when a test or a bench runs the program again in its own.
+        ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"towline: {problem}");
@@ -27,25 +29,27 @@ internal static class Program
             output.Write(CommandLine.Help());
             return 0;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        if (ownsProcess) JitProfile.Start(dataFolder);
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            error.WriteLine("towline: --audio-out records a headless run; add --headless");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
         }
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
 
-        GameFactory createGame = TestScenes.Build;
-        if (options.TestScene is null)
+        if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
+        // From here on the content is checked, built and composed on another thread, while a window opens.
+        var start = StartUp.Begin(options, output);
+        if (options.Headless || options.TestScene is TestSceneNames.Objects300Compare or TestSceneNames.LooksCompare)
         {
-            if (GameLaunch.Prepare(options, output, error) is not { } game) return GameLaunch.ContentExitCode;
-            createGame = game;
+            if (start.Admit(error) is { } refused) return refused;
+            if (options.Headless) return new HeadlessHost(options, start.Preferences, error).Run((_, _) => start.Game);
+            if (options.TestScene == TestSceneNames.Objects300Compare) return new BareDrawLoop(options).Run(start.Game);
+            return new LooksComparison(options, start.Preferences).Run((_, _) => start.Game);
         }
-        var preferences = new PreferenceStore(dataFolder);
-        if (options.TestScene == TestSceneNames.Objects300Compare && !options.Headless) return new BareDrawLoop(options).Run(createGame(options, preferences));
-        return options.Headless
-            ? new HeadlessHost(options, preferences).Run(createGame)
-            : new WindowHost(options, preferences).Run(createGame);
+        return new WindowHost(options).Run(start, error);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Content.Scene;
+using Towline.Engine;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 
@@ -24,7 +25,7 @@ public sealed class CarelessBot : IBot
     private const float FastestDrag = 60f;
 
     private readonly BotScreens _screens;
-    private readonly Random _random;
+    private readonly GameRandom _random;
     private Spell _spell;
     private int _spellFrames;
     private Vector2 _dragStep;
@@ -36,7 +37,7 @@ public sealed class CarelessBot : IBot
     public CarelessBot(GameSceneParts parts, long seed)
     {
         _screens = new BotScreens(parts);
-        _random = new Random(unchecked((int)seed ^ (int)(seed >> 32)));
+        _random = new GameRandom(seed);
     }
 
     private enum Spell
@@ -69,11 +70,11 @@ public sealed class CarelessBot : IBot
     private void AtScreen(Button? button)
     {
         LiftFinger();
-        if (_tapWait < 0) _tapWait = _random.Next(LongestTapWait + 1);
+        if (_tapWait < 0) _tapWait = _random.Range(0, LongestTapWait + 1);
         if (_tapWait-- > 0) return;
         // Any offered upgrade will do; on an open panel with nothing offered the tap goes anywhere.
-        if (_screens.UpgradePanelOpen) button = _screens.OfferedUpgrade(_random.Next(3));
-        _pixel = button is null || _random.NextDouble() < MissedTapShare ? AnywhereOnScreen() : InsideOf(button);
+        if (_screens.UpgradePanelOpen) button = _screens.OfferedUpgrade(_random.Range(0, 3));
+        _pixel = button is null || _random.Value < MissedTapShare ? AnywhereOnScreen() : InsideOf(button);
         _screens.Parts.Scene.Pointer.Write(wentDown: true, isHeld: true, wentUp: false, _pixel);
         _releaseTapNext = true;
     }
@@ -97,18 +98,18 @@ public sealed class CarelessBot : IBot
 
     private void NextSpell()
     {
-        var roll = _random.NextDouble();
+        var roll = _random.Value;
         _spell = roll < 0.25 ? Spell.Idle : roll < 0.45 ? Spell.Hold : Spell.Drag;
         _spellFrames = _spell switch
         {
-            Spell.Idle => _random.Next(5, 90),
-            Spell.Hold => _random.Next(3, 60),
-            _ => _random.Next(3, 45),
+            Spell.Idle => _random.Range(5, 90),
+            Spell.Hold => _random.Range(3, 60),
+            _ => _random.Range(3, 45),
         };
-        var speed = (float)_random.NextDouble() * FastestDrag;
-        _dragStep = new Vector2(_random.Next(2) == 0 ? -speed : speed, ((float)_random.NextDouble() - 0.5f) * 8f);
+        var speed = _random.Value * FastestDrag;
+        _dragStep = new Vector2(_random.Range(0, 2) == 0 ? -speed : speed, (_random.Value - 0.5f) * 8f);
         // A new touch often starts somewhere else: the finger was lifted in between.
-        if (_random.NextDouble() < 0.5) LiftFinger();
+        if (_random.Value < 0.5) LiftFinger();
         if (!_holding) _pixel = OnTheRoad();
     }
 
@@ -131,13 +132,13 @@ public sealed class CarelessBot : IBot
     private Vector2 OnTheRoad()
     {
         var pointer = _screens.Parts.Scene.Pointer;
-        return new Vector2(pointer.ScreenWidth * (0.1f + 0.8f * (float)_random.NextDouble()), pointer.ScreenHeight * (0.1f + 0.4f * (float)_random.NextDouble()));
+        return new Vector2(pointer.ScreenWidth * (0.1f + 0.8f * _random.Value), pointer.ScreenHeight * (0.1f + 0.4f * _random.Value));
     }
 
     private Vector2 AnywhereOnScreen()
     {
         var pointer = _screens.Parts.Scene.Pointer;
-        return new Vector2(pointer.ScreenWidth * (float)_random.NextDouble(), pointer.ScreenHeight * (float)_random.NextDouble());
+        return new Vector2(pointer.ScreenWidth * _random.Value, pointer.ScreenHeight * _random.Value);
     }
 
     private Vector2 InsideOf(Button button)
@@ -146,7 +147,7 @@ public sealed class CarelessBot : IBot
         _screens.Corners(button, corners);
         var min = Vector2.Min(corners[0], corners[2]);
         var max = Vector2.Max(corners[0], corners[2]);
-        return min + (max - min) * new Vector2((float)_random.NextDouble(), (float)_random.NextDouble());
+        return min + (max - min) * new Vector2(_random.Value, _random.Value);
     }
 
     private Vector2 Clamp(Vector2 pixel)

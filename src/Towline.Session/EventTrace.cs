@@ -14,7 +14,8 @@ namespace Towline.Session;
 /// <c>{"frame":230,"kind":"character","x":31.2,"y":0,"z":1.5,"speed":9.4,"mode":"running"}</c> every
 /// <see cref="CharacterEvery"/> frames while there is a character (speed: units a second);
 /// <c>{"frame":2410,"kind":"end","number":1,"completed":true,"money":380,"total":380}</c> when a run has
-/// ended and the wallet has paid (money: what the run earned; total: the saved money after it).
+/// ended and the wallet has paid (money: what the run earned; total: the saved money after it). The file is
+/// written out at every end line.
 /// </summary>
 public sealed class EventTrace(TextWriter writer) : IRunWatcher
 {
@@ -41,9 +42,13 @@ public sealed class EventTrace(TextWriter writer) : IRunWatcher
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"frame\":{frame},\"kind\":\"pickup\",\"amount\":{amount},\"x\":{Number(x)},\"z\":{Number(z)},\"money\":{money}}}"));
 
-    public void RunEnded(long frame, in LevelResult result) =>
+    /// <summary>The end line, and everything before it written out, so the file can be read while the game goes on.</summary>
+    public void RunEnded(long frame, in LevelResult result)
+    {
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"frame\":{frame},\"kind\":\"end\",\"number\":{result.Number},\"completed\":{(result.Completed ? "true" : "false")},\"money\":{result.Money},\"total\":{result.TotalMoney}}}"));
+        writer.Flush();
+    }
 
     public void FrameEnded(long frame, in CharacterSample character)
     {
@@ -87,7 +92,7 @@ public sealed class EventTrace(TextWriter writer) : IRunWatcher
         _length += written;
     }
 
-    private static string Text(string value) => JsonSerializer.Serialize(value);
+    private static string Text(string value) => JsonSerializer.Serialize(value, TraceJson.Default.String);
 
     private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -76,6 +76,9 @@ public sealed class GameSession
     /// <summary>The level limit is reached.</summary>
     public bool IsFinished => _options.LevelLimit > 0 && _results.Count >= _options.LevelLimit;
 
+    /// <summary>Game events, level builds, vehicle swaps, pickups and ended runs seen so far.</summary>
+    public long EventsSeen { get; private set; }
+
     private long Frame => _loop.Scene.Clock.FrameCount;
 
     /// <summary>One frame of the session at <paramref name="realDeltaSeconds"/>: the bot's input, the tick, then what the frame built, swapped and took, and the line of a level that ended in it.</summary>
@@ -109,6 +112,7 @@ public sealed class GameSession
     private static void StoreLevelIndex(PreferenceStore store, int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelIndex, SaveLimits.MaxLevelIndex);
         var saves = new SaveSystem(store);
         saves.Load();
         saves.GetSaveData.LevelIndex = levelIndex;
@@ -150,8 +154,12 @@ public sealed class GameSession
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].FrameEnded(Frame, character);
     }
 
+    /// <summary>An event is told after what the frame took and swapped so far, so the order within a frame is kept.</summary>
     private void TellEvent(string name)
     {
+        WatchVehicle();
+        WatchPickups();
+        EventsSeen++;
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].GameEvent(Frame, name);
     }
 
@@ -172,6 +180,7 @@ public sealed class GameSession
         _vehicle = ServiceLocator.Player?.Car;
         _vehicleName = _vehicle?.SceneObject.Name ?? "";
         _playStartTime = -1;
+        EventsSeen++;
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].LevelBuilt(Frame, _levelNumber, _template, _vehicleName);
         _pickups.Clear();
         _pickupTriggers.Clear();
@@ -187,6 +196,7 @@ public sealed class GameSession
         var from = _vehicleName;
         _vehicle = car;
         _vehicleName = car!.SceneObject.Name;
+        EventsSeen++;
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].VehicleSwap(Frame, from, _vehicleName, car.Transform.Position.X);
     }
 
@@ -199,6 +209,7 @@ public sealed class GameSession
             if (trigger is null || trigger.Enabled) continue;
             // Seen once: the trigger stays off for the rest of the level.
             _pickupTriggers[i] = null;
+            EventsSeen++;
             if (_watchers.Count == 0 || !_pickups[i].IsAlive()) continue;
             var centre = RoutePlanner.WorldBox(trigger).Center;
             var money = ServiceLocator.SaveSystem!.GetSaveData.Money;
@@ -213,6 +224,7 @@ public sealed class GameSession
         var result = new LevelResult(_levelNumber, _template, completed, save.Money - _moneyAtPlay, save.Money, _loop.Scene.Clock.Time - _playStartTime);
         _results.Add(result);
         _playStartTime = -1;
+        EventsSeen++;
         for (var i = 0; i < _watchers.Count; i++) _watchers[i].RunEnded(Frame, result);
         _options.Report?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {result.Number,3}  {result.Template,-14}  {(completed ? "completed" : "failed"),-9}  money {result.Money,6}  total {result.TotalMoney,7}  run {result.RunSeconds,5:0.0} s"));

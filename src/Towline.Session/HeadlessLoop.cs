@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Towline.Session;
 
 /// <summary>
@@ -13,19 +11,15 @@ public static class HeadlessLoop
 
     /// <summary>
     /// Runs <paramref name="game"/>, then saves what is pending and closes the session's report.
-    /// <paramref name="frameDone"/> gets each frame's tick time in milliseconds and the bytes it allocated.
-    /// Returns the number of frames run.
+    /// <paramref name="frameDone"/> gets what each frame's tick cost. Returns the number of frames run.
     /// </summary>
-    public static long Run(HostedGame game, long frameLimit = 0, Func<bool>? stopRequested = null, Action<double, long>? frameDone = null)
+    public static long Run(HostedGame game, long frameLimit = 0, Func<bool>? stopRequested = null, Action<TickFigures>? frameDone = null)
     {
         long frames = 0;
         while (!game.IsFinished && (frameLimit <= 0 || frames < frameLimit) && stopRequested?.Invoke() != true)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            game.Tick(FrameSeconds);
-            var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            frameDone?.Invoke(milliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            var figures = game.MeasuredTick(FrameSeconds);
+            frameDone?.Invoke(figures);
             frames++;
         }
         game.Loop.Preferences?.Flush();

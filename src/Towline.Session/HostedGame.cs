@@ -26,6 +26,18 @@ public sealed class HostedGame(FrameLoop loop, GameSession? session = null)
         else Loop.Tick(realDeltaSeconds);
     }
 
+    /// <summary>One <see cref="Tick"/> and what it cost; a frame with a game event in it is not steady.</summary>
+    public TickFigures MeasuredTick(float realDeltaSeconds)
+    {
+        var events = Session?.EventsSeen ?? 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var start = WorkTimer.Start();
+        Tick(realDeltaSeconds);
+        var milliseconds = WorkTimer.MillisecondsSince(start);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return new TickFigures(milliseconds, allocated, Steady: (Session?.EventsSeen ?? 0) == events);
+    }
+
     /// <summary>The end of the run: the session's closing report and the rest of its trace.</summary>
     public void Finish() => Session?.Finish();
 }

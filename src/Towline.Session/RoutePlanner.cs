@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Content.Levels;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Runner;
@@ -23,14 +24,14 @@ internal sealed class RoutePlanner
     /// <summary>How far ahead the plan looks, in world units along the road.</summary>
     private const float Horizon = 70f;
 
-    /// <summary>Share of the full sideways speed the plan counts on, leaving room for the steering to settle.</summary>
-    private const float ReachShare = 0.65f;
+    /// <summary>Share of the full sideways speed the plan counts on: the share the level checks promise is enough.</summary>
+    private const float ReachShare = RoadPassage.SteeringShare;
 
     /// <summary>How deep into a pickup the body must go for the plan to count it as taken.</summary>
     private const float TakeDepth = 0.15f;
 
-    /// <summary>Clearance kept from bad pickups and barriers, and inside gate openings.</summary>
-    private const float Clearance = 0.3f;
+    /// <summary>Clearance kept from bad pickups and barriers, and inside gate openings, as the level checks leave room for.</summary>
+    private const float Clearance = RoadPassage.Clearance;
 
     private const float Forbidden = -1_000_000f;
 

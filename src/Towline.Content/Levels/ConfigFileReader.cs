@@ -80,7 +80,7 @@ internal static class ConfigFileReader
     private static bool ReadLevelFiles(JsonElement root, FieldReader reader, out List<string> files)
     {
         files = new List<string>();
-        if (!reader.TryArray(root, "", "LevelPrefabs", out var list)) return false;
+        if (!reader.TryArray(root, "", "LevelPrefabs", ContentLimits.MaxLevels, out var list)) return false;
         if (list.GetArrayLength() == 0)
         {
             reader.Fault("LevelPrefabs", "must name at least one level file");
@@ -92,6 +92,11 @@ internal static class ConfigFileReader
         {
             var field = $"LevelPrefabs[{index++}]";
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
+            if (!reader.IsPlainText(field, name))
+            {
+                ok = false;
+                continue;
+            }
             // A bare file name under levels/, so a level list cannot reach outside the content folder.
             if (name.Length == 0 || name != Path.GetFileName(name) || !name.EndsWith(".json", StringComparison.Ordinal))
             {
@@ -107,7 +112,7 @@ internal static class ConfigFileReader
     private static bool ReadVehicles(JsonElement root, FieldReader reader, out List<VehicleTuning> vehicles)
     {
         vehicles = new List<VehicleTuning>();
-        if (!reader.TryArray(root, "", "Vehicles", out var list)) return false;
+        if (!reader.TryArray(root, "", "Vehicles", ContentLimits.MaxVehicles, out var list)) return false;
         var ok = true;
         var index = 0;
         foreach (var item in list.EnumerateArray())
@@ -151,7 +156,7 @@ internal static class ConfigFileReader
     private static bool ReadProgression(JsonElement root, FieldReader reader, out List<ProgressionRow> rows)
     {
         rows = new List<ProgressionRow>();
-        if (!reader.TryArray(root, "", "LevelProgress", out var list)) return false;
+        if (!reader.TryArray(root, "", "LevelProgress", ContentLimits.MaxProgressionRows, out var list)) return false;
         if (list.GetArrayLength() == 0)
         {
             reader.Fault("LevelProgress", "must have at least one row");

@@ -25,22 +25,14 @@ internal static class ContentBuilder
         var road = new RoadPieces();
         var templates = new TrackTemplates(config, vehicles[TemplateCatalogue.Boat], vehicles[TemplateCatalogue.Airplane], road.Floor);
         var builder = new LevelTemplateBuilder(config, new TrackAuthoring(templates), road);
-        foreach (var level in levels) config.LevelPrefabs.Add(builder.Build(level));
+        foreach (var level in levels) config.LevelPrefabs.Add(() => builder.Build(level));
+        // A new player's first level, made here rather than when the game is composed; the rest as they are reached.
+        if (levels.Count > 0) config.LevelPrefabs.Prepare(0);
         config.AudioAssets = audio.GetAwaiter().GetResult();
         config.AudioAssets.Audio1.Volume = definition.MusicVolume;
         config.AudioAssets.Audio2.Volume = definition.EffectVolume;
         config.Player = player.GetAwaiter().GetResult();
-        PrepareFirstCopies(config);
         return config;
-    }
-
-    /// <summary>What the first level's composition copies, compiled here rather than while the player waits for the first frame.</summary>
-    private static void PrepareFirstCopies(Config config)
-    {
-        TemplateCopy.Prepare(config.Player!.SceneObject);
-        TemplateCopy.Prepare(config.RopePrefab!.SceneObject);
-        foreach (var row in config.LevelProgress) TemplateCopy.Prepare(row.Car!.SceneObject);
-        if (config.LevelPrefabs.Count > 0) TemplateCopy.Prepare(config.LevelPrefabs[0].SceneObject);
     }
 
     private static Car Vehicle(Config config, VehicleTuning tuning)

@@ -1,5 +1,8 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Towline.Core;
+using Towline.Engine.Storage;
 using Towline.Runner;
 
 namespace Towline.Content.Levels;
@@ -14,6 +17,8 @@ public static class ContentLoader
     public const string LevelFolder = "levels";
 
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>The content folder shipped beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -38,7 +43,7 @@ public static class ContentLoader
         levels = new List<LevelDefinition>();
         if (!Directory.Exists(folder))
         {
-            faults.Add(new ContentFault(folder, "(folder)", "content folder not found"));
+            faults.Add(new ContentFault(folder, "(folder)", File.Exists(folder) ? "is a file, not a content folder" : "content folder not found"));
             return null;
         }
         var configPath = Path.Combine(folder, ConfigFile);
@@ -48,11 +53,14 @@ public static class ContentLoader
 
         // Without a readable progression table the starting tiers cannot be checked; everything else still is.
         var rows = definition?.Progression.Count ?? int.MaxValue;
+        SteeringLimits? steering = definition is null ? null : SteeringLimits.From(definition);
         foreach (var file in files)
         {
             var name = $"{LevelFolder}/{file}";
             var level = Parse(Path.Combine(folder, LevelFolder, file), name, faults, (root, reader) => LevelFileReader.Read(root, reader, rows));
-            if (level is not null) levels.Add(level);
+            if (level is null) continue;
+            LevelPlayability.Check(level, steering, new FieldReader(name, faults));
+            levels.Add(level);
         }
         return definition;
     }
@@ -70,14 +78,16 @@ public static class ContentLoader
 
     private static T? Parse<T>(string path, string name, List<ContentFault> faults, Func<JsonElement, FieldReader, T?> read) where T : class
     {
-        string text;
-        try
+        if (!BoundedFile.TryRead(path, ContentLimits.MaxFileBytes, out var bytes, out var problem))
         {
-            text = File.ReadAllText(path);
+            faults.Add(new ContentFault(name, "(file)", problem));
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        if (FirstBadByte(text.Span) is { } at)
         {
-            faults.Add(new ContentFault(name, "(file)", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot be read ({e.Message})"));
+            faults.Add(new ContentFault(name, "(file)", $"is not valid UTF-8 text (byte {at})"));
             return null;
         }
         try
@@ -88,12 +98,28 @@ public static class ContentLoader
                 faults.Add(new ContentFault(name, "(file)", "must hold one JSON object"));
                 return null;
             }
-            return read(document.RootElement, new FieldReader(name, faults));
+            var reader = new FieldReader(name, faults);
+            reader.RejectDuplicates(document.RootElement, "");
+            return read(document.RootElement, reader);
         }
         catch (JsonException e)
         {
             faults.Add(new ContentFault(name, $"(line {e.LineNumber + 1})", $"not valid JSON: {e.Message}"));
             return null;
         }
+    }
+
+    private static int? FirstBadByte(ReadOnlySpan<byte> text)
+    {
+        if (Utf8.IsValid(text)) return null;
+        try
+        {
+            StrictUtf8.GetCharCount(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            return e.Index;
+        }
+        return 0;
     }
 }

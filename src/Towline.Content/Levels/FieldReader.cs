@@ -29,24 +29,65 @@ internal sealed class FieldReader(string file, List<ContentFault> faults)
     public bool TryObject(JsonElement parent, string path, string name, out JsonElement value) =>
         TryMember(parent, path, name, JsonValueKind.Object, "an object", out value);
 
-    public bool TryArray(JsonElement parent, string path, string name, out JsonElement value) =>
-        TryMember(parent, path, name, JsonValueKind.Array, "a list", out value);
+    /// <summary>A list of at most <paramref name="maxCount"/> entries; a longer one is a fault, and its entries are not read.</summary>
+    public bool TryArray(JsonElement parent, string path, string name, int maxCount, out JsonElement value)
+    {
+        if (!TryMember(parent, path, name, JsonValueKind.Array, "a list", out value)) return false;
+        var count = value.GetArrayLength();
+        if (count <= maxCount) return true;
+        Fault(Join(path, name), $"has {count} entries; at most {maxCount} are allowed");
+        return false;
+    }
+
+    /// <summary>Notes every member given twice in any object of the file: JSON lets the last one silently win.</summary>
+    public void RejectDuplicates(JsonElement value, string path)
+    {
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            var index = 0;
+            foreach (var item in value.EnumerateArray()) RejectDuplicates(item, $"{path}[{index++}]");
+            return;
+        }
+        if (value.ValueKind != JsonValueKind.Object) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in value.EnumerateObject())
+        {
+            var field = Join(path, member.Name);
+            if (!seen.Add(member.Name)) Fault(field, "is given more than once; give each field once");
+            else RejectDuplicates(member.Value, field);
+        }
+    }
+
+    /// <summary>A fault if <paramref name="text"/> holds a control character (a NUL, a line break, ...): names are plain text.</summary>
+    public bool IsPlainText(string field, string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) continue;
+            Fault(field, $"holds the control character U+{(int)c:X4}; names and texts here are plain text");
+            return false;
+        }
+        return true;
+    }
 
     public bool TryText(JsonElement parent, string path, string name, out string value)
     {
         value = "";
         if (!TryMember(parent, path, name, JsonValueKind.String, "a text", out var element)) return false;
         value = element.GetString()!;
-        if (value.Length > 0) return true;
-        Fault(Join(path, name), "must not be empty");
-        return false;
+        if (value.Length == 0)
+        {
+            Fault(Join(path, name), "must not be empty");
+            return false;
+        }
+        return IsPlainText(Join(path, name), value);
     }
 
     public bool TryNumber(JsonElement parent, string path, string name, float min, float max, out float value)
     {
         value = 0;
         if (!TryMember(parent, path, name, JsonValueKind.Number, "a number", out var element)) return false;
-        return InRange(Join(path, name), element.GetDouble(), min, max, out value);
+        return InRange(Join(path, name), element, min, max, out value);
     }
 
     public bool TryInteger(JsonElement parent, string path, string name, int min, int max, out int value)
@@ -86,7 +127,7 @@ internal sealed class FieldReader(string file, List<ContentFault> faults)
                 ok = false;
                 continue;
             }
-            ok &= InRange(axis, item.GetDouble(), min[i], max[i], out axes[i]);
+            ok &= InRange(axis, item, min[i], max[i], out axes[i]);
         }
         value = new Vector3(axes[0], axes[1], axes[2]);
         return ok;
@@ -116,8 +157,14 @@ internal sealed class FieldReader(string file, List<ContentFault> faults)
         return false;
     }
 
-    private bool InRange(string field, double number, float min, float max, out float value)
+    private bool InRange(string field, JsonElement element, float min, float max, out float value)
     {
+        value = 0;
+        if (!element.TryGetDouble(out var number) || !double.IsFinite(number))
+        {
+            Fault(field, $"{element.GetRawText()} is not a number that fits");
+            return false;
+        }
         value = (float)number;
         if (number >= min && number <= max) return true;
         Fault(field, $"{number.ToString(CultureInfo.InvariantCulture)} is out of range [{min.ToString(CultureInfo.InvariantCulture)}, {max.ToString(CultureInfo.InvariantCulture)}]");

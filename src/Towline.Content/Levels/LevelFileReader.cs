@@ -37,7 +37,7 @@ internal static class LevelFileReader
             ok = false;
         }
         var elements = new List<ElementDefinition>();
-        if (reader.TryArray(root, "", "Elements", out var list))
+        if (reader.TryArray(root, "", "Elements", ContentLimits.MaxElements, out var list))
         {
             var index = 0;
             foreach (var item in list.EnumerateArray())

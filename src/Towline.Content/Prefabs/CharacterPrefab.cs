@@ -16,6 +16,9 @@ namespace Towline.Content.Prefabs;
 /// </summary>
 public static class CharacterPrefab
 {
+    /// <summary>Width of the character's body across the road (and along it).</summary>
+    public const float BodyWidth = 0.6f;
+
     public static Player Build(Config config, string name = "Player")
     {
         var root = new SceneObject(name);
@@ -24,7 +27,7 @@ public static class CharacterPrefab
         body.FrozenRotation = RotationAxes.All;
         body.Mass = 1;
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.6f, 1.7f, 0.6f);
+        collider.Size = new Vector3(BodyWidth, 1.7f, BodyWidth);
         collider.Center = new Vector3(0, 0.85f, 0);
         collider.IsTrigger = true;
 

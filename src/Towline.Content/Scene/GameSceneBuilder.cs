@@ -56,6 +56,7 @@ public static class GameSceneBuilder
         var levelHud = Hud.Build(canvasObject);
         var soundToggle = SoundBuilder.Build(root, canvasObject, config, preferences);
         var soundSettings = root.CreateChild("SoundSettings").AddComponent(new SoundSettings { _preferences = preferences, _config = config });
+        var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
@@ -104,6 +105,7 @@ public static class GameSceneBuilder
             RestartLevelButton = restart,
             PauseMenu = pause,
             SoundSettings = soundSettings,
+            Feedback = feedback,
         };
     }
 

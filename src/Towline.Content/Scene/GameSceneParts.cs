@@ -35,6 +35,7 @@ public sealed class GameSceneParts
     public required Button RestartLevelButton { get; init; }
     public required PauseMenu PauseMenu { get; init; }
     public required SoundSettings SoundSettings { get; init; }
+    public required Feedback Feedback { get; init; }
 
     /// <summary>The container that composed the scene; set by <see cref="Compose"/>.</summary>
     public Container? Container { get; private set; }

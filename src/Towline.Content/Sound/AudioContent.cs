@@ -4,8 +4,8 @@ using Towline.Services;
 namespace Towline.Content.Sound;
 
 /// <summary>
-/// The mixer with its three exposed levels, the player's two volume levels above music and effects, and the
-/// music and effect setups.
+/// The mixer with its three exposed levels and the player's two volume levels above music and effects, the
+/// music and effect loop setups, and the effect sounds.
 /// </summary>
 public static class AudioContent
 {
@@ -26,6 +26,8 @@ public static class AudioContent
             AudioMixer = mixer,
             Audio1 = new AudioConfig { AudioClip = SoundSynth.Music(), AudioMixerGroup = music, Volume = 0.7f, Loop = true },
             Audio2 = new AudioConfig { AudioClip = SoundSynth.Wind(), AudioMixerGroup = effects, Volume = 0.5f, Loop = true },
+            Effects = EffectSynth.All(),
+            EffectsGroup = effects,
         };
     }
 }

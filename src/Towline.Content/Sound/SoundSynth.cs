@@ -1,4 +1,5 @@
 using Towline.Engine.Audio;
+using static Towline.Content.Sound.Waves;
 
 namespace Towline.Content.Sound;
 
@@ -20,8 +21,6 @@ public static class SoundSynth
 
     // Chord roots per bar (I, V, vi, IV) as scale degrees.
     private static readonly int[] BassRoots = { 0, 4, 5, 3 };
-
-    private static readonly int[] MajorSteps = { 0, 2, 4, 5, 7, 9, 11 };
 
     public static AudioClip Music()
     {
@@ -69,40 +68,5 @@ public static class SoundSynth
             samples[i] = (lower * 0.9f * swell + rumble) * fade;
         }
         return new AudioClip("wind", samples, SampleRate, 1);
-    }
-
-    private static float Frequency(int rootMidi, int degree)
-    {
-        var octave = degree / 7;
-        var midi = rootMidi + octave * 12 + MajorSteps[degree % 7];
-        return 440f * MathF.Pow(2f, (midi - 69) / 12f);
-    }
-
-    private static float Square(float frequency, float t, float duty) => (frequency * t % 1f) < duty ? 1f : -1f;
-
-    private static float Triangle(float frequency, float t)
-    {
-        var phase = frequency * t % 1f;
-        return 4f * MathF.Abs(phase - 0.5f) - 1f;
-    }
-
-    private static float Envelope(float t, float attack, float length)
-    {
-        if (t < attack) return t / attack;
-        return MathF.Max(0f, 1f - (t - attack) / MathF.Max(length - attack, 1e-3f));
-    }
-
-    /// <summary>A tiny fixed-seed noise source, so the clips are the same every start.</summary>
-    private sealed class Noise(uint seed)
-    {
-        private uint _state = seed;
-
-        public float Next()
-        {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return _state / (float)uint.MaxValue * 2f - 1f;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Engine;
+using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Track;
@@ -17,6 +18,9 @@ internal static class FinishTemplates
 
     /// <summary>Tall enough to hold the character all through its flight over the row.</summary>
     public const float BlockVolumeHeight = 8;
+
+    /// <summary>How high above the last block, and how far past it, the last block's volume reaches.</summary>
+    public const float LastBlockReach = 500;
 
     private const float FinishDepth = 2;
     private const float FinishHeight = 5;
@@ -41,6 +45,19 @@ internal static class FinishTemplates
         block._text = label;
         block._meshRenderer = renderer;
         return block;
+    }
+
+    /// <summary>
+    /// The last block's volume reaches high above it and far past the row: the last block ends the level in
+    /// any case, so a character thrown over the whole row comes down on it instead of falling for ever.
+    /// </summary>
+    public static void CatchPastTheRow(FinishEnd last)
+    {
+        var colliders = new List<BoxCollider>();
+        last.SceneObject.GetComponents(colliders);
+        var volume = colliders.FindLast(static c => c.IsTrigger)!;
+        volume.Size = new Vector3(BlockLength + LastBlockReach, LastBlockReach, BlockWidth);
+        volume.Center = new Vector3(LastBlockReach / 2, LastBlockReach / 2, 0);
     }
 
     public static Finish Finish(TrackMaterials materials, FinishEnd block)

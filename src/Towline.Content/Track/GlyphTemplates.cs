@@ -11,6 +11,9 @@ public sealed class GlyphTemplates
     /// <summary>Edge of one voxel; a glyph is 5 x 7 voxels.</summary>
     public const float VoxelSize = 0.11f;
 
+    /// <summary>Width of one glyph: five voxels.</summary>
+    public const float GlyphWidth = 5 * VoxelSize;
+
     private const float Depth = 0.16f;
 
     public GlyphTemplates(Material material)

@@ -51,7 +51,7 @@ public static class Scenery
         groundRenderer.Material = Ground;
         groundRenderer.CastsShadows = false;
 
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         var chunkCount = (int)MathF.Ceiling((to - from) / ChunkLength);
         for (var chunk = 0; chunk < chunkCount; chunk++)
         {
@@ -119,7 +119,7 @@ public static class Scenery
     }
 
     /// <summary>One side of one stretch, in the stretch's own frame (x from 0 to <see cref="ChunkLength"/>).</summary>
-    private static MeshComposer BakeStretch(float start, int side, IReadOnlyList<WaterSpan> water, Random random)
+    private static MeshComposer BakeStretch(float start, int side, IReadOnlyList<WaterSpan> water, GameRandom random)
     {
         var mesh = new MeshComposer();
         // The verge: a sandy strip along the road, broken where the road crosses water.
@@ -133,21 +133,21 @@ public static class Scenery
         {
             for (var x = 10f; x < ChunkLength; x += 20) Plant(mesh, start, x, side * 6, water, Pole);
         }
-        for (var i = 0; i < 5; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 6, 9.5f), water, random.Next(3) == 0 ? Rock : Bush, random);
-        for (var i = 0; i < 8; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 9, 26), water, random.Next(2) == 0 ? RoundTree : Fir, random);
-        if (random.Next(3) == 0) Plant(mesh, start, Next(random, 5, ChunkLength - 5), side * Next(random, 14, 22), water, House, random);
+        for (var i = 0; i < 5; i++) Plant(mesh, start, random.Range(0, ChunkLength), side * random.Range(6, 9.5f), water, random.Range(0, 3) == 0 ? Rock : Bush, random);
+        for (var i = 0; i < 8; i++) Plant(mesh, start, random.Range(0, ChunkLength), side * random.Range(9, 26), water, random.Range(0, 2) == 0 ? RoundTree : Fir, random);
+        if (random.Range(0, 3) == 0) Plant(mesh, start, random.Range(5, ChunkLength - 5), side * random.Range(14, 22), water, House, random);
         // Far off, in the haze, bigger and fewer.
-        for (var i = 0; i < 3; i++) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 28, 55), water, Fir, random, 1.8f);
-        if (random.Next(2) == 0) Plant(mesh, start, Next(random, 0, ChunkLength), side * Next(random, 70, 100), water, Hill, random);
+        for (var i = 0; i < 3; i++) Plant(mesh, start, random.Range(0, ChunkLength), side * random.Range(28, 55), water, Fir, random, 1.8f);
+        if (random.Range(0, 2) == 0) Plant(mesh, start, random.Range(0, ChunkLength), side * random.Range(70, 100), water, Hill, random);
         return mesh;
     }
 
-    private delegate void Prop(MeshComposer mesh, Vector3 at, float size, Random? random);
+    private delegate void Prop(MeshComposer mesh, Vector3 at, float size, GameRandom? random);
 
-    private static void Plant(MeshComposer mesh, float start, float x, float z, IReadOnlyList<WaterSpan> water, Prop prop, Random? random = null, float scale = 1)
+    private static void Plant(MeshComposer mesh, float start, float x, float z, IReadOnlyList<WaterSpan> water, Prop prop, GameRandom? random = null, float scale = 1)
     {
         if (IsWet(start + x, z, water)) return;
-        var size = scale * (random is null ? 1 : Next(random, 0.8f, 1.25f));
+        var size = scale * (random is null ? 1 : random.Range(0.8f, 1.25f));
         prop(mesh, new Vector3(x, GroundHeight, z), size, random);
     }
 
@@ -163,44 +163,42 @@ public static class Scenery
         return false;
     }
 
-    private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
-
-    private static void Pole(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void Pole(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
         mesh.Add(Shapes.Post, Palette.PoleWood, at + new Vector3(0, 2.5f, 0), Quaternion.Identity, new Vector3(0.2f, 5, 0.2f));
         mesh.Box(new Vector3(0.15f, 0.15f, 1.6f), Palette.PoleWood, at + new Vector3(0, 4.6f, 0));
     }
 
-    private static void Bush(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void Bush(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
         mesh.Add(Shapes.Ball, Palette.LeafDark, at + new Vector3(0, 0.4f * size, 0), Quaternion.Identity, new Vector3(1.4f, 1, 1.2f) * size);
         mesh.Add(Shapes.Ball, Palette.Leaf, at + new Vector3(0.4f * size, 0.3f * size, 0.3f * size), Quaternion.Identity, new Vector3(0.8f) * size);
     }
 
-    private static void Rock(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void Rock(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
-        var turn = Euler.FromDegrees(0, random is null ? 0 : Next(random, 0, 360), 12);
+        var turn = Euler.FromDegrees(0, random is null ? 0 : random.Range(0, 360), 12);
         mesh.Add(Shapes.Ball, Palette.Rock, at + new Vector3(0, 0.25f * size, 0), turn, new Vector3(1.3f, 0.8f, 1f) * size);
     }
 
-    private static void RoundTree(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void RoundTree(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
-        var crown = random is not null && random.Next(2) == 0 ? Palette.LeafLight : Palette.Leaf;
+        var crown = random is not null && random.Range(0, 2) == 0 ? Palette.LeafLight : Palette.Leaf;
         mesh.Add(Shapes.Post, Palette.Bark, at + new Vector3(0, 1 * size, 0), Quaternion.Identity, new Vector3(0.35f, 2, 0.35f) * size);
         mesh.Add(Shapes.Ball, crown, at + new Vector3(0, 2.8f * size, 0), Quaternion.Identity, new Vector3(2.6f, 2.4f, 2.6f) * size);
     }
 
-    private static void Fir(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void Fir(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
         mesh.Add(Shapes.Post, Palette.Bark, at + new Vector3(0, 0.6f * size, 0), Quaternion.Identity, new Vector3(0.3f, 1.2f, 0.3f) * size);
         mesh.Add(Shapes.Spire, Palette.LeafDark, at + new Vector3(0, 2.2f * size, 0), Quaternion.Identity, new Vector3(2.4f, 2.4f, 2.4f) * size);
         mesh.Add(Shapes.Spire, Palette.LeafDark, at + new Vector3(0, 3.5f * size, 0), Quaternion.Identity, new Vector3(1.7f, 2f, 1.7f) * size);
     }
 
-    private static void House(MeshComposer mesh, Vector3 at, float size, Random? random)
+    private static void House(MeshComposer mesh, Vector3 at, float size, GameRandom? random)
     {
-        var roof = random is not null && random.Next(2) == 0 ? Palette.RoofBlue : Palette.RoofRed;
-        var turn = Euler.FromDegrees(0, random is null ? 0 : Next(random, -20, 20), 0);
+        var roof = random is not null && random.Range(0, 2) == 0 ? Palette.RoofBlue : Palette.RoofRed;
+        var turn = Euler.FromDegrees(0, random is null ? 0 : random.Range(-20, 20), 0);
         mesh.Box(new Vector3(4, 2.6f, 3.2f) * size, Palette.Wall, at + new Vector3(0, 1.3f * size, 0), turn);
         // A pitched roof: two slopes back to back along the ridge.
         const float HalfDepth = 1.8f;
@@ -212,6 +210,6 @@ public static class Scenery
         mesh.Box(new Vector3(0.1f, 0.8f, 0.9f) * size, Palette.Glass, at + Vector3.Transform(new Vector3(-2.01f, 1.5f, 0) * size, turn), turn);
     }
 
-    private static void Hill(MeshComposer mesh, Vector3 at, float size, Random? random) =>
+    private static void Hill(MeshComposer mesh, Vector3 at, float size, GameRandom? random) =>
         mesh.Add(Shapes.Ball, Palette.LeafDark, at, Quaternion.Identity, new Vector3(40, 14, 30) * size);
 }

@@ -67,6 +67,9 @@ public sealed class TrackAuthoring
         var finish = Place(_templates.Finish.SceneObject, level, new Vector3(x, 0, 0), RoadFrame(level)).GetComponent<Finish>()!;
         finish._spawnCount = blocks;
         finish.CreateFinishEnd();
+        var rows = new List<FinishEnd>();
+        level.SceneObject.GetComponentsInChildren(rows, includeInactive: true);
+        FinishTemplates.CatchPastTheRow(rows.FindLast(static block => block.IsEnd)!);
         return finish;
     }
 

@@ -32,12 +32,20 @@ public sealed class TrackTemplates
     /// <summary>Length of one water piece (the gates' floor segment).</summary>
     public const int FloorSegment = 20;
 
+    /// <summary>World height of open water: what falls below it has gone under.</summary>
+    public const float WaterSurface = -0.05f;
+
+    /// <summary>Depth along the road of a crash barrier's trigger; its width across the road is set per barrier.</summary>
+    public const float BarrierDepth = 1f;
+
     public const float RampLength = 9f;
     public const float RampHeight = 1.8f;
     public const float RoadWidth = 6f;
 
+    /// <summary>Distance between neighbouring glyphs of a pickup's label, centre to centre.</summary>
+    public const float GlyphSpacing = 0.7f;
+
     private const float LabelHeight = 1.1f;
-    private const float GlyphSpacing = 0.7f;
 
     public TrackTemplates(Config config, Car boat, Car airplane, SceneObject roadPiece)
     {
@@ -75,6 +83,9 @@ public sealed class TrackTemplates
     public SceneObject DollarSign { get; }
     public SceneObject ArrowSign { get; }
 
+    /// <summary>How wide the label of <paramref name="amount"/> stands across the road: one glyph a character, then the dollar.</summary>
+    public static float LabelWidth(string amount) => amount.Length * GlyphSpacing + GlyphTemplates.GlyphWidth;
+
     private Resource BuildPickup(Config config)
     {
         var root = new SceneObject("Pickup");
@@ -105,7 +116,7 @@ public sealed class TrackTemplates
     {
         var root = new SceneObject("Water");
         var surface = root.CreateChild("Surface");
-        surface.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        surface.Transform.LocalPosition = new Vector3(0, WaterSurface, 0);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Plane(FloorSegment, 40);
         renderer.Material = Materials.Water;
@@ -175,7 +186,7 @@ public sealed class TrackTemplates
     private CarADS BuildCrashTrigger()
     {
         var root = new SceneObject("Crash barrier");
-        Pieces.Trigger(root, new Vector3(1, 2, 1), new Vector3(0, 1, 0));
+        Pieces.Trigger(root, new Vector3(BarrierDepth, 2, 1), new Vector3(0, 1, 0));
         Pieces.Box(root.Transform, "Barrier", new Vector3(0.5f, 1, 1), new Vector3(0, 0.5f, 0), Materials.Barrier);
         Pieces.Box(root.Transform, "Stripe", new Vector3(0.52f, 0.2f, 1.02f), new Vector3(0, 0.7f, 0), Materials.BarrierStripe);
         return root.AddComponent<CarADS>();

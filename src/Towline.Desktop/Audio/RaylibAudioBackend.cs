@@ -50,6 +50,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
         voice.Gain = source.Gain;
         SetSoundVolume(voice.Sound, voice.Gain);
+        voice.Pitch = source.PlaybackRate;
+        SetSoundPitch(voice.Sound, voice.Pitch);
         PlaySound(voice.Sound);
     }
 
@@ -58,7 +60,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(source, out var voice)) Release(source, voice);
     }
 
-    /// <summary>Each frame: volumes and mixer levels as gain, and looping sources started again at their end.</summary>
+    /// <summary>Each frame: volumes and mixer levels as gain, pitch, and looping sources started again at their end.</summary>
     public void Update()
     {
         for (var i = _playing.Count - 1; i >= 0; i--)
@@ -70,6 +72,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             {
                 voice.Gain = gain;
                 SetSoundVolume(voice.Sound, gain);
+            }
+            var pitch = source.PlaybackRate;
+            if (pitch != voice.Pitch)
+            {
+                voice.Pitch = pitch;
+                SetSoundPitch(voice.Sound, pitch);
             }
             if (source.Loop && !IsSoundPlaying(voice.Sound)) PlaySound(voice.Sound);
         }
@@ -130,5 +138,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public AudioClip Clip { get; } = clip;
         public Sound Sound { get; } = sound;
         public float Gain { get; set; } = -1f;
+        public float Pitch { get; set; } = 1f;
     }
 }

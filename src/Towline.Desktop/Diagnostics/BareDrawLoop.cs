@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Towline.Desktop.Hosting;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Rendering;
 using Towline.Session;
 using static Raylib_cs.Raylib;
@@ -20,13 +21,14 @@ internal sealed class BareDrawLoop(HostOptions options)
     public int Run(HostedGame game)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline (bare loop)");
         SetTargetFPS(0);
         var settings = new RenderSettings();
-        var shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach);
-        var lit = new LitProgram(instanced: false, shadowMap.Texture);
-        var litInstanced = new LitProgram(instanced: true, shadowMap.Texture);
+        var shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach, compared: settings.ShadowFilter != ShadowFilter.NineTaps);
+        var lit = new LitProgram(instanced: false, shadowMap.Texture, settings.ShadowFilter);
+        var litInstanced = new LitProgram(instanced: true, shadowMap.Texture, settings.ShadowFilter);
+        var target = new FrameTarget(settings.EdgeSmoothing);
         var depth = new DepthProgram(instanced: false);
         var depthInstanced = new DepthProgram(instanced: true);
         var scene = game.Scene;
@@ -48,8 +50,8 @@ internal sealed class BareDrawLoop(HostOptions options)
         var eyeView = GlMatrix.ForRaylib(camera.ViewMatrix);
         var eyeProjection = GlMatrix.ForRaylib(GlMatrix.GlProjection(camera.ProjectionMatrix));
         var renderer = new SceneRenderer(settings);
-        var bare = new FrameTimes();
-        var host = new FrameTimes();
+        var bare = new DurationHistogram();
+        var host = new DurationHistogram();
         var watch = new Stopwatch();
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var f = 0; f < frames && !WindowShouldClose(); f++)
@@ -59,8 +61,9 @@ internal sealed class BareDrawLoop(HostOptions options)
                 watch.Restart();
                 BeginDrawing();
                 renderer.Draw(scene, GetScreenWidth(), GetScreenHeight());
+                renderer.Present();
                 EndDrawing();
-                host.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+                host.AddMilliseconds(watch.Elapsed.TotalMilliseconds);
                 continue;
             }
             watch.Restart();
@@ -72,6 +75,7 @@ internal sealed class BareDrawLoop(HostOptions options)
             for (var i = 0; i < casters.Count; i++) Draw(casters[i], depth.Material, depthInstanced.Material, settings.InstancingThreshold);
             Rlgl.DrawRenderBatchActive();
             shadowMap.End(GetRenderWidth(), GetRenderHeight());
+            target.Begin(GetScreenWidth(), GetScreenHeight());
             ClearBackground(ColorMath.ToColor(settings.SkyColor));
             Use(eyeView, eyeProjection);
             lit.SetFrame(frame, shadowMap.ViewProjection, shadowMap.Texel);
@@ -88,14 +92,15 @@ internal sealed class BareDrawLoop(HostOptions options)
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             Rlgl.SetMatrixProjection(screenProjection);
+            target.Present();
             EndDrawing();
-            bare.Add(0, watch.Elapsed.TotalMilliseconds, 0);
+            bare.AddMilliseconds(watch.Elapsed.TotalMilliseconds);
         }
         CloseWindow();
-        var hostMedian = host.DrawPercentile(0.5);
-        var bareMedian = bare.DrawPercentile(0.5);
+        var hostMedian = host.Percentile(0.5);
+        var bareMedian = bare.Percentile(0.5);
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"compare frames={frames} host_render_ms_median={hostMedian:F3} host_render_ms_p99={host.DrawPercentile(0.99):F3} bare_render_ms_median={bareMedian:F3} bare_render_ms_p99={bare.DrawPercentile(0.99):F3} ratio={hostMedian / bareMedian:F3}"));
+            $"compare frames={frames} host_render_ms_median={hostMedian:F3} host_render_ms_p99={host.Percentile(0.99):F3} bare_render_ms_median={bareMedian:F3} bare_render_ms_p99={bare.Percentile(0.99):F3} ratio={hostMedian / bareMedian:F3}"));
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Towline.Core;
 
 namespace Towline.Desktop.Hosting;
 
@@ -12,17 +13,18 @@ internal static class CommandLine
 
     private static readonly CommandLineFlag[] Flags =
     [
-        CommandLineFlag.Text("--data-dir", "DIR", "keep preferences and progress in DIR", (o, v) => o.DataDirectory = v),
+        CommandLineFlag.Checked("--data-dir", "DIR", "keep preferences and progress in DIR", SetDataDirectory),
         CommandLineFlag.Integer("--seed", "N", "seed the game's random generator", long.MinValue, (o, v) => o.Seed = v),
         CommandLineFlag.Switch("--headless", "run without a window", o => o.Headless = true),
         CommandLineFlag.Integer("--frames", "N", "stop after N frames", 1, (o, v) => o.Frames = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Checked("--screenshot", "FILE", "write the last frame to FILE (.png)", SetScreenshot),
+        CommandLineFlag.Checked("--audio-out", "FILE", "write the sound of a headless run to FILE (.wav, 16-bit stereo, 48 kHz)", SetAudioOut),
         CommandLineFlag.Switch("--bench", "print frame-time figures after the run (frames unpaced)", o => o.Bench = true),
         CommandLineFlag.Switch("--fixed-frames", "advance the game exactly 1/60 s a frame, however long frames take (repeatable screenshots)", o => o.FixedFrames = true),
         CommandLineFlag.Switch("--state-lines", "print the window, the screen's state and buttons, and the character's place on screen whenever they change (window tests read them)", o => o.StateLines = true),
         CommandLineFlag.Checked("--test-scene", "NAME", "show a built-in scene: " + string.Join(", ", TestSceneNames.All), SetTestScene),
         CommandLineFlag.Checked("--content", "DIR", "load the game's content from DIR (default: the content beside the program)", SetContent),
-        CommandLineFlag.Integer("--level", "N", "start at LevelIndex N (levels completed so far)", 0, (o, v) => o.Game.StartLevel = (int)Math.Min(v, int.MaxValue)),
+        CommandLineFlag.Integer("--level", "N", "start at LevelIndex N (levels completed so far)", 0, (o, v) => o.Game.StartLevel = (int)v, SaveLimits.MaxLevelIndex, "the last playable level index"),
         CommandLineFlag.Integer("--levels", "N", "stop after N levels have ended, completed or failed", 1, (o, v) => o.Game.LevelLimit = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Integer("--preview", "N", "show level template N (from 1) with its preview drawing", 1, (o, v) => o.Game.Preview = (int)Math.Min(v, int.MaxValue)),
         CommandLineFlag.Switch("--autoplay", "let the bot play through the pointer", o => o.Game.Autoplay = true),
@@ -100,6 +102,23 @@ internal static class CommandLine
         {
             return $"--screenshot: '{value}' is not a usable path ({e.Message})";
         }
+    }
+
+    private static string? SetAudioOut(HostOptions options, string value)
+    {
+        if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out needs a file ending in .wav, not '{value}'";
+        var error = FullPath("--audio-out", value, out var path);
+        if (error is null) options.AudioOutPath = path;
+        return error;
+    }
+
+    private static string? SetDataDirectory(HostOptions options, string value)
+    {
+        // An empty folder name would quietly mean the default folder: never what was asked for.
+        if (string.IsNullOrWhiteSpace(value)) return "--data-dir needs a folder, not an empty name";
+        var error = FullPath("--data-dir", value, out var path);
+        if (error is null) options.DataDirectory = path;
+        return error;
     }
 
     private static string? SetContent(HostOptions options, string value)

@@ -26,20 +26,14 @@ internal sealed class CommandLineFlag
             return null;
         });
 
-    public static CommandLineFlag Text(string name, string valueName, string help, Action<HostOptions, string> set) =>
-        new(name, valueName, help, (options, value) =>
-        {
-            set(options, value);
-            return null;
-        });
-
-    /// <summary>A flag whose value is a whole number of at least <paramref name="minimum"/>.</summary>
-    public static CommandLineFlag Integer(string name, string valueName, string help, long minimum, Action<HostOptions, long> set) =>
+    /// <summary>A flag whose value is a whole number from <paramref name="minimum"/> to <paramref name="maximum"/>.</summary>
+    public static CommandLineFlag Integer(string name, string valueName, string help, long minimum, Action<HostOptions, long> set, long maximum = long.MaxValue, string? whyMaximum = null) =>
         new(name, valueName, help, (options, value) =>
         {
             if (!long.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var number))
                 return $"{name} needs a whole number, not '{value}'";
             if (number < minimum) return $"{name} needs a number of at least {minimum}, not {number}";
+            if (number > maximum) return $"{name} needs a number of at most {maximum}{(whyMaximum is null ? "" : $" ({whyMaximum})")}, not {number}";
             set(options, number);
             return null;
         });

@@ -8,17 +8,25 @@ using Towline.Session;
 
 namespace Towline.Desktop.Hosting;
 
-/// <summary>Loads the content the command line names and makes the game the host runs on it.</summary>
-internal static class GameLaunch
+/// <summary>
+/// The content the command line names, checked (<see cref="Check"/>) before anything is written anywhere,
+/// then built (<see cref="Start"/>) into the game the host runs.
+/// </summary>
+internal sealed class GameLaunch
 {
-    /// <summary>Exit code of a start refused because the content has faults.</summary>
-    public const int ContentExitCode = 2;
+    private readonly HostOptions _options;
+    private readonly ConfigDefinition _definition;
+    private readonly List<LevelDefinition> _levels;
 
-    /// <summary>
-    /// Checks the content, then starts building it on another thread, so the build overlaps opening the window;
-    /// the game made waits for it. On faults writes one line per fault to <paramref name="error"/> and returns null.
-    /// </summary>
-    public static GameFactory? Prepare(HostOptions options, TextWriter output, TextWriter error)
+    private GameLaunch(HostOptions options, ConfigDefinition definition, List<LevelDefinition> levels)
+    {
+        _options = options;
+        _definition = definition;
+        _levels = levels;
+    }
+
+    /// <summary>Reads and checks the content; on faults writes one line per fault to <paramref name="error"/> and returns null.</summary>
+    public static GameLaunch? Check(HostOptions options, TextWriter error)
     {
         var game = options.Game;
         var folder = game.ContentFolder ?? ContentLoader.DefaultFolder;
@@ -35,25 +43,40 @@ internal static class GameLaunch
             error.WriteLine($"towline: --preview {preview}: there are only {levels.Count} levels");
             return null;
         }
+        return new GameLaunch(options, definition, levels);
+    }
+
+    /// <summary>The trace file the run writes, if any: a level preview plays no run.</summary>
+    public string? TracePath => _options.Game.Preview is null ? _options.Game.TracePath : null;
+
+    /// <summary>
+    /// Opens the trace and starts building the content on another thread, so the build overlaps opening the
+    /// window; the game made waits for it. Null, with one line to <paramref name="error"/>, if the trace cannot be opened.
+    /// </summary>
+    public GameFactory? Start(TextWriter output, TextWriter error)
+    {
+        var game = _options.Game;
         TextWriter? trace = null;
-        if (game.TracePath is not null && game.Preview is null)
+        if (TracePath is { } tracePath)
         {
             try
             {
-                trace = new StreamWriter(game.TracePath, append: false);
+                trace = OutputFile.OpenText("--trace", tracePath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"towline: --trace {game.TracePath}: cannot be written ({e.Message})");
+                error.WriteLine($"towline: --trace {tracePath}: cannot be written ({e.Message})");
                 return null;
             }
         }
+        var definition = _definition;
+        var levels = _levels;
         var build = Task.Run(() => ContentLoader.Build(definition, levels));
-        CodeWarmUp.Start();
-        return (_, preferences) =>
+        return (options, preferences) =>
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {

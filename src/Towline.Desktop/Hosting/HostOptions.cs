@@ -15,6 +15,9 @@ internal sealed class HostOptions
     /// <summary>Full path of the PNG the last frame is written to.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Full path of the WAV file a headless run's sound is written to.</summary>
+    public string? AudioOutPath { get; set; }
+
     public bool Bench { get; set; }
 
     /// <summary>Tick the game a fixed 1/60 s a frame in the window, as the headless run does.</summary>

@@ -14,6 +14,9 @@ internal static class TestSceneNames
     /// <summary>The scene of <see cref="Objects300"/>, frames alternating between the host's renderer and a bare raylib loop of the same draw list.</summary>
     public const string Objects300Compare = "objects-300-compare";
 
+    /// <summary>The game played by the bot, frames taking turns between render settings; a line per setting.</summary>
+    public const string LooksCompare = "looks-compare";
+
     /// <summary>Interface buttons anchored to the corners and centre; prints clicks and layout.</summary>
     public const string Buttons = "buttons";
 
@@ -31,5 +34,5 @@ internal static class TestSceneNames
 
     /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
     public static readonly string[] All =
-        [RedCube, Objects300, Objects300Compare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
+        [RedCube, Objects300, Objects300Compare, LooksCompare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

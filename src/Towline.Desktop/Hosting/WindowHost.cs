@@ -18,56 +18,73 @@ namespace Towline.Desktop.Hosting;
 /// The windowed run: a resizable portrait window, the frame loop on real frame time, the world and the
 /// interface drawn each frame. The game hears when the window goes to the background (a run pauses then).
 /// </summary>
-internal sealed class WindowHost(HostOptions options, PreferenceStore preferences)
+internal sealed class WindowHost(HostOptions options)
 {
     private const double TargetFramesPerSecond = 60;
 
-    private readonly FrameTimes _times = new();
     private readonly PointerMapper _pointer = new();
     private readonly WindowEvents _events = new();
     private readonly KeyPresses _presses = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
+    private PreferenceStore? _preferences;
 
-    public int Run(GameFactory createGame)
+    /// <summary>
+    /// Opens the window hidden and readies the GPU side (the font, the shaders) while <paramref name="start"/>
+    /// checks, builds and composes the game on another thread; shows the window once the start is admitted,
+    /// at the size the player left it. A refused start closes the window unseen, its reasons on <paramref name="error"/>.
+    /// </summary>
+    public int Run(StartUp start, TextWriter error)
     {
+        using var signals = new StopSignals();
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
-        var (width, height) = WindowSizePreference.Load(preferences);
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        InitWindow(width, height, "Towline");
+        SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
-        if (FullscreenPreference.Load(preferences)) ToggleBorderlessWindowed();
         try
         {
-            return RunWindow(createGame, systemFont.GetAwaiter().GetResult());
+            var font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
+            var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
+            if (start.Admit(error) is { } refused) return refused;
+            _preferences = start.Preferences;
+            PlaceWindow(WindowSizePreference.Load(_preferences));
+            return RunWindow(start.Game, font, renderer, signals);
         }
         finally
         {
-            preferences.Flush();
+            _preferences?.Flush();
             CloseWindow();
         }
     }
 
-    private int RunWindow(GameFactory createGame, RasterisedFont? systemFont)
+    /// <summary>The player's window size, centred on the monitor, before the window is first shown.</summary>
+    private static void PlaceWindow((int Width, int Height) size)
     {
-        // The GPU side first: the content may still be building on another thread meanwhile.
-        var font = FontLibrary.LoadInterfaceFont(systemFont);
-        var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
+        if (size.Width == GetScreenWidth() && size.Height == GetScreenHeight()) return;
+        SetWindowSize(size.Width, size.Height);
+        var monitor = GetCurrentMonitor();
+        SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - size.Height) / 2));
+    }
+
+    private int RunWindow(HostedGame game, Font font, SceneRenderer renderer, StopSignals signals)
+    {
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
-        var game = createGame(options, preferences);
         var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
         scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        if (FullscreenPreference.Load(_preferences!)) ToggleBorderlessWindowed();
         ReportWindow();
         var states = options.StateLines && game.Session is { } played ? new StateReporter(played.Parts, Console.Out) : null;
         Sample(game);
         var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
+        var times = new FrameTimes(game.Loop.Phases, renderer.Passes);
         var watch = new Stopwatch();
         var frame = 0;
         var exitCode = 0;
@@ -75,19 +92,15 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             while (true)
             {
-                bool last = WindowShouldClose();
+                bool last = WindowShouldClose() || signals.Requested;
                 HandleKeys(overlay, debugPanel, scene);
                 // What the tick will see of Esc: the game takes it when a run can pause, else it asks to quit.
                 var escape = _events.TakeEscape();
                 if (_events.TakeResized()) OnResized();
 
-                watch.Restart();
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var away = IsAway();
                 scene.Window.IsInBackground = away && game.Session is not { DrivesPointer: true };
-                game.Tick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                var tickMs = watch.Elapsed.TotalMilliseconds;
+                var tick = game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
                 if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
                 states?.Report(IsWindowFocused());
                 audio?.Update();
@@ -96,6 +109,9 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
+                // Raylib keeps a close request for one poll only: without this look the next poll drops it,
+                // and a click on the window's close button is lost about every other time.
+                last |= WindowShouldClose();
                 Sample(game);
 
                 frame++;
@@ -106,11 +122,14 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
                 var screenHeight = GetScreenHeight();
                 renderer.Draw(scene, screenWidth, screenHeight);
                 drawer.Draw(scene, SceneRenderer.FindCamera(scene), screenHeight, renderer.Settings.FogEnd);
-                overlay.Draw(_times.LastTickMilliseconds, _times.LastDrawMilliseconds, renderer.ObjectsDrawn, renderer.DrawCalls);
+                renderer.Present();
+                overlay.Draw(times, renderer);
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
-                if (last && options.ScreenshotPath is not null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (last && options.ScreenshotPath is not null && !ScreenCapture.Write(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
-                _times.Add(tickMs, watch.Elapsed.TotalMilliseconds, allocated);
+                // The moment a start-up bench waits for: the first frame is on the screen.
+                if (frame == 1 && options.Bench) Console.Out.WriteLine("bench first_frame");
+                times.Add(tick, watch.Elapsed.TotalMilliseconds);
                 Sample(game);
                 if (last) break;
                 pacer?.WaitForNextFrame();
@@ -120,7 +139,11 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         {
             audio?.Close();
         }
-        if (options.Bench) Console.Out.WriteLine(_times.Summary());
+        if (options.Bench)
+        {
+            Console.Out.WriteLine(times.Summary());
+            Console.Out.WriteLine(ProcessMemory.Summary());
+        }
         game.Finish();
         return exitCode;
     }
@@ -152,7 +175,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         if (_events.TakeFullscreen())
         {
             ToggleBorderlessWindowed();
-            FullscreenPreference.Save(preferences, IsWindowState(ConfigFlags.BorderlessWindowMode));
+            FullscreenPreference.Save(_preferences!, IsWindowState(ConfigFlags.BorderlessWindowMode));
         }
     }
 
@@ -169,7 +192,7 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
 
     private void OnResized()
     {
-        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(preferences, GetScreenWidth(), GetScreenHeight());
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(_preferences!, GetScreenWidth(), GetScreenHeight());
         ReportWindow();
     }
 
@@ -180,29 +203,5 @@ internal sealed class WindowHost(HostOptions options, PreferenceStore preference
         var at = GetWindowPosition();
         Console.Out.WriteLine($"window {(int)at.X} {(int)at.Y} {GetScreenWidth()} {GetScreenHeight()}");
         Console.Out.Flush();
-    }
-
-    /// <summary>Reads back what has been drawn so far this frame and writes it as PNG.</summary>
-    private static bool WriteScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (ExportImage(image, path)) return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"towline: could not write the screenshot {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
-        Console.Error.WriteLine($"towline: could not write the screenshot {path}");
-        return false;
     }
 }

@@ -24,9 +24,9 @@ internal sealed class LitProgram
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastReceives = float.NaN;
 
-    public unsafe LitProgram(bool instanced, Texture2D shadowMap)
+    public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter)
     {
-        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, ShaderSource.LitFragment, instanced ? "lit instanced" : "lit");
+        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, ShaderSource.LitFragment(filter), instanced ? "lit instanced" : "lit");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = GetShaderLocation(Shader, "lightViewProjection");

@@ -46,7 +46,22 @@ internal sealed class MeshCache
             for (var i = 0; i < vertexCount; i++) CopyVertex(source, source.Indices[i], i, vertices, normals, colors);
         }
         UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return new GpuMesh(mesh, (source.BoundsMin + source.BoundsMax) * 0.5f, (source.BoundsMax - source.BoundsMin).Length() * 0.5f);
+    }
+
+    /// <summary>
+    /// Drawing reads the vertices from the GPU buffers, and the engine mesh keeps the source, so raylib's copy
+    /// goes. The indices stay: raylib draws a mesh indexed only while it still holds them.
+    /// </summary>
+    private static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     private static void CopyVertex(EngineMesh source, int from, int to, Span<Vector3> vertices, Span<Vector3> normals, Span<Color> colors)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Towline.Desktop.Rendering;
 
-/// <summary>The host's look: sky, fog and shadow reach. Objects past the fog are not drawn.</summary>
+/// <summary>The host's look: sky, fog, shadows and edge smoothing. Objects past the fog are not drawn.</summary>
 internal sealed class RenderSettings
 {
     public Vector4 SkyColor { get; init; } = new(0.56f, 0.79f, 0.94f, 1f);
@@ -14,11 +14,41 @@ internal sealed class RenderSettings
     /// <summary>Half the side of the square the shadow map covers, centred ahead of the camera.</summary>
     public float ShadowReach { get; init; } = 30f;
 
-    public int ShadowMapSize { get; init; } = 2048;
+    // Chosen side by side on the software renderer: see the looks-compare test scene.
+    public int ShadowMapSize { get; init; } = 1024;
+
+    public ShadowFilter ShadowFilter { get; init; } = ShadowFilter.OneCompare;
+
+    public EdgeSmoothing EdgeSmoothing { get; init; } = EdgeSmoothing.EdgeFilter;
 
     /// <summary>A mesh and material drawn at least this often in a frame goes in one instanced draw.</summary>
     public int InstancingThreshold { get; init; } = 4;
 
     /// <summary>exp² fog density that leaves 1 % of the colour at <see cref="FogEnd"/>.</summary>
     public float FogDensity => 2.146f / FogEnd;
+}
+
+/// <summary>How a shadow's edge is softened where the lit shader looks the shadow map up.</summary>
+internal enum ShadowFilter
+{
+    /// <summary>Nine plain depth reads in a 3 x 3 texel square, each compared in the shader.</summary>
+    NineTaps,
+
+    /// <summary>One read with the texture unit's own compare and bilinear blend of four texels.</summary>
+    OneCompare,
+
+    /// <summary>Four compared reads half a texel apart: a smooth 3 x 3 tent.</summary>
+    FourCompares,
+}
+
+/// <summary>How edges in the frame are kept from stair-stepping.</summary>
+internal enum EdgeSmoothing
+{
+    None,
+
+    /// <summary>Four samples a pixel, resolved into the window at the end of the frame.</summary>
+    Multisample,
+
+    /// <summary>One sample a pixel, then a screen pass that blends across the edges it finds.</summary>
+    EdgeFilter,
 }

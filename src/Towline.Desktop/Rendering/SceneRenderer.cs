@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using static Raylib_cs.Raylib;
@@ -27,14 +28,17 @@ internal sealed class SceneRenderer
     private readonly BatchSet _casterBatches = new();
     private readonly EffectsRenderer _effects = new();
     private readonly WireGizmoDrawer _gizmos = new();
+    private readonly FrameTarget _target;
+    private readonly PassTimer _passes = new();
     private Matrix4x4 _screenProjection;
 
     public SceneRenderer(RenderSettings settings)
     {
         _settings = settings;
-        _shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach);
-        _lit = new LitProgram(instanced: false, _shadowMap.Texture);
-        _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture);
+        _shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach, compared: settings.ShadowFilter != ShadowFilter.NineTaps);
+        _lit = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter);
+        _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter);
+        _target = new FrameTarget(settings.EdgeSmoothing);
         _depth = new DepthProgram(instanced: false);
         _depthInstanced = new DepthProgram(instanced: true);
     }
@@ -43,8 +47,12 @@ internal sealed class SceneRenderer
     public int ObjectsDrawn { get; private set; }
 
     public int DrawCalls { get; private set; }
+    public int VerticesDrawn { get; private set; }
 
     public RenderSettings Settings => _settings;
+
+    /// <summary>How long each pass of the frames drawn so far took on the graphics driver.</summary>
+    public PhaseTimes<RenderPass> Passes => _passes.Times;
 
     /// <summary>Whether the components' gizmos are drawn over the world (the level preview).</summary>
     public bool ShowGizmos { get; set; }
@@ -56,11 +64,17 @@ internal sealed class SceneRenderer
         return cameras.Count > 0 ? cameras[0] : null;
     }
 
-    /// <summary>Draws the world into the current frame; call between BeginDrawing and the interface.</summary>
+    /// <summary>
+    /// Draws the world into the frame's buffer, after BeginDrawing; the interface may follow, then
+    /// <see cref="Present"/> puts the frame into the window.
+    /// </summary>
     public void Draw(GameScene scene, int screenWidth, int screenHeight)
     {
         ObjectsDrawn = 0;
         DrawCalls = 0;
+        VerticesDrawn = 0;
+        _passes.BeginFrame();
+        // The frame's buffer has the window's size, so this projection serves both.
         _screenProjection = Rlgl.GetMatrixProjection();
         var camera = FindCamera(scene);
         var light = FirstLight(scene);
@@ -69,6 +83,7 @@ internal sealed class SceneRenderer
 
         if (camera is null)
         {
+            _target.Begin(screenWidth, screenHeight);
             ClearBackground(ColorMath.ToColor(_settings.SkyColor));
             return;
         }
@@ -82,7 +97,9 @@ internal sealed class SceneRenderer
         Collect(scene, volume, eye, castsShadows);
 
         if (castsShadows && _casterBatches.Count > 0) DrawShadowPass();
+        _passes.Ended(RenderPass.Shadow);
 
+        _target.Begin(screenWidth, screenHeight);
         var sky = camera.BackgroundColor ?? _settings.SkyColor;
         ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
@@ -90,10 +107,23 @@ internal sealed class SceneRenderer
         _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         DrawViewBatches(transparent: false);
+        _passes.Ended(RenderPass.Opaque);
         DrawViewBatches(transparent: true);
+        _passes.Ended(RenderPass.Transparent);
         _effects.Draw(scene, camera);
         if (ShowGizmos) DrawGizmos(scene);
         End3D();
+        _passes.Ended(RenderPass.Effects);
+    }
+
+    /// <summary>Puts the frame drawn since <see cref="Draw"/> into the window, smoothing its edges.</summary>
+    public void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _passes.Ended(RenderPass.Interface);
+        _target.Present();
+        Rlgl.DrawRenderBatchActive();
+        _passes.EndFrame();
     }
 
     /// <summary>Sends every shadow lookup outside the map, i.e. fully lit.</summary>
@@ -118,6 +148,7 @@ internal sealed class SceneRenderer
             if (Vector3.Distance(centre, eye) - radius > reach || !volume.Touches(centre, radius)) continue;
             _viewBatches.Add(gpu, renderer.Material, renderer.ReceivesShadows, transform);
             ObjectsDrawn++;
+            VerticesDrawn += gpu.VertexCount;
         }
     }
 

@@ -1,8 +1,8 @@
 namespace Towline.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 for the lit pass (directional Lambert, hemisphere ambient, exp² fog, 9-tap PCF shadows)
-/// and the depth-only shadow pass, each with a plain and an instanced vertex stage. The instance
+/// GLSL 330 for the lit pass (directional Lambert, hemisphere ambient, exp² fog, filtered shadows),
+/// the depth-only shadow pass, each with a plain and an instanced vertex stage, and the edge filter. The instance
 /// matrix sits at a fixed attribute location: found by name it breaks after a shadow pass.
 /// </summary>
 internal static class ShaderSource
@@ -54,7 +54,18 @@ internal static class ShaderSource
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit fragment stage, with the shadow lookup <paramref name="filter"/> asks for.</summary>
+    public static string LitFragment(ShadowFilter filter) => LitFragmentHead
+        + (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
+        + filter switch
+        {
+            ShadowFilter.NineTaps => NineTaps,
+            ShadowFilter.OneCompare => OneCompare,
+            _ => FourCompares,
+        }
+        + LitFragmentMain;
+
+    private const string LitFragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -69,26 +80,55 @@ internal static class ShaderSource
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float receivesShadows;
         out vec4 finalColor;
 
-        float sunlit(float facing)
+        """;
+
+    // Each filter gives the share of sunlight at p, a point in the map with its depth less the bias.
+    private const string NineTaps = """
+        float shadowed(vec3 p)
         {
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
-            if (receivesShadows < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.004, 0.0008, facing);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
             {
                 for (int y = -1; y <= 1; y++)
                 {
                     float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += p.z - bias > nearest ? 0.0 : 1.0;
+                    lit += p.z > nearest ? 0.0 : 1.0;
                 }
             }
             return lit / 9.0;
+        }
+
+        """;
+
+    private const string OneCompare = """
+        float shadowed(vec3 p)
+        {
+            return texture(shadowMap, p);
+        }
+
+        """;
+
+    private const string FourCompares = """
+        float shadowed(vec3 p)
+        {
+            float h = 0.5 * shadowTexel;
+            return 0.25 * (texture(shadowMap, p + vec3(-h, -h, 0.0)) + texture(shadowMap, p + vec3(h, -h, 0.0))
+                + texture(shadowMap, p + vec3(-h, h, 0.0)) + texture(shadowMap, p + vec3(h, h, 0.0)));
+        }
+
+        """;
+
+    private const string LitFragmentMain = """
+        float sunlit(float facing)
+        {
+            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+            if (receivesShadows < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            p.z -= mix(0.004, 0.0008, facing);
+            return shadowed(p);
         }
 
         void main()
@@ -133,6 +173,49 @@ internal static class ShaderSource
         void main()
         {
             finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The edge filter over the finished frame: where the brightness of a pixel and its four diagonal
+    /// neighbours spans more than a little, blend along the edge's direction; elsewhere keep the pixel.
+    /// The five reads are whole texels (the cheap kind on a software renderer); only edge pixels read more.
+    /// </summary>
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            vec3 middle = texelFetch(texture0, at, 0).rgb;
+            float m = luma(middle);
+            float nw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+            float ne = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
+            float sw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+            float se = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+            float lowest = min(m, min(min(nw, ne), min(sw, se)));
+            float highest = max(m, max(max(nw, ne), max(sw, se)));
+            if (highest - lowest < max(0.0312, highest * 0.125))
+            {
+                finalColor = vec4(middle, 1.0);
+                return;
+            }
+            vec2 uv = fragTexCoord;
+            // Across the brightness gradient, in texels with y up.
+            vec2 along = vec2((sw + se) - (nw + ne), (ne + se) - (nw + sw));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 near = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            float w = luma(wide);
+            finalColor = vec4(w < lowest || w > highest ? near : wide, 1.0);
         }
         """;
 }

@@ -13,11 +13,13 @@ internal sealed class ShadowMap
     private readonly uint _framebuffer;
     private readonly float _reach;
 
-    public ShadowMap(int size, float reach)
+    /// <param name="compared">Whether lookups compare depths in the texture unit (bilinear, a shadow sampler).</param>
+    public ShadowMap(int size, float reach, bool compared)
     {
         Size = size;
         _reach = reach;
         var depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (compared) CompareOnLookup(depth);
         _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -25,6 +27,16 @@ internal sealed class ShadowMap
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The shadow map framebuffer is not complete on this graphics driver.");
         Texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+    }
+
+    private static void CompareOnLookup(uint depth)
+    {
+        Rlgl.EnableTexture(depth);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureMinFilter, GlEntryPoints.Linear);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureMagFilter, GlEntryPoints.Linear);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureCompareMode, GlEntryPoints.CompareRefToTexture);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureCompareFunc, GlEntryPoints.LessOrEqual);
+        Rlgl.DisableTexture();
     }
 
     public int Size { get; }

@@ -60,7 +60,7 @@ internal static class TestScenes
     /// <summary>A road-like ground with low-poly props on both sides; the camera may ride along it.</summary>
     private static void BuildObjects(GameScene scene, int count, bool ride)
     {
-        GameRandom.Seed(7);
+        var random = new GameRandom(7);
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(-10, 7, 0);
         camera.Transform.LookAt(new Vector3(12, 0, 0), Axis.Up);
@@ -86,12 +86,12 @@ internal static class TestScenes
             var side = i % 2 == 0 ? 1f : -1f;
             var prop = scene.CreateObject("Prop");
             var x = -5f + i * 0.5f;
-            var z = side * GameRandom.Range(4f, 14f);
-            var scale = GameRandom.Range(0.7f, 1.8f);
+            var z = side * random.Range(4f, 14f);
+            var scale = random.Range(0.7f, 1.8f);
             prop.Transform.Position = new Vector3(x, 0.75f * scale, z);
-            prop.Transform.LocalEulerAngles = new Vector3(0, GameRandom.Range(0f, 360f), 0);
+            prop.Transform.LocalEulerAngles = new Vector3(0, random.Range(0f, 360f), 0);
             prop.Transform.LocalScale = new Vector3(scale);
-            prop.AddComponent(new MeshRenderer { Mesh = meshes[i % meshes.Length], Material = materials[GameRandom.Range(0, materials.Length)] });
+            prop.AddComponent(new MeshRenderer { Mesh = meshes[i % meshes.Length], Material = materials[random.Range(0, materials.Length)] });
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
     /// <summary>The source's own volume, 0..1.</summary>
     public float Volume = 1f;
 
+    /// <summary>Playback speed: 2 plays an octave higher and twice as fast. Read when playing starts and while it plays.</summary>
+    public float Pitch = 1f;
+
     /// <summary>
     /// Starts playing at the source's first frame. Settings made right after adding the component
     /// (clip, group, this flag) still count, since the first frame comes later.
@@ -25,7 +28,10 @@ public sealed class AudioSource : Component
     public bool PlayOnCreated = true;
 
     /// <summary>Playing and, unless looping, not yet past the clip's end.</summary>
-    public bool IsPlaying => _playing && Clip is not null && (Loop || Scene is null || Clock.UnscaledTime - _startedAt < Clip.LengthSeconds);
+    public bool IsPlaying => _playing && Clip is not null && (Loop || Scene is null || (Clock.UnscaledTime - _startedAt) * PlaybackRate < Clip.LengthSeconds);
+
+    /// <summary>The pitch as the backends apply it: positive, and within four octaves either way.</summary>
+    public float PlaybackRate => float.IsFinite(Pitch) ? Math.Clamp(Pitch, 1f / 16f, 16f) : 1f;
 
     /// <summary>Linear gain of the source's volume and its mixer group's levels.</summary>
     public float Gain => Math.Clamp(Volume, 0f, 1f) * (MixerGroup?.Gain ?? 1f);

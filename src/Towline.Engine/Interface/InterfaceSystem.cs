@@ -23,6 +23,9 @@ public sealed class InterfaceSystem
     /// <summary>The button the keyboard or gamepad moved to; null while nothing has the focus (the pointer lets it go).</summary>
     public Button? Focused => _focus.Focused;
 
+    /// <summary>A button was clicked: raised before its own listeners run (the host's click sound, say).</summary>
+    public event Action<Button>? Clicked;
+
     /// <summary>
     /// The button a tap at this screen point reaches: the topmost element there that catches the
     /// pointer (a button, or a visual that catches it) decides, and the answer is the button on it or
@@ -63,7 +66,11 @@ public sealed class InterfaceSystem
             var released = _pressed;
             released.IsPressed = false;
             _pressed = null;
-            if (over && pointer.WentUp) released.Click();
+            if (over && pointer.WentUp)
+            {
+                Clicked?.Invoke(released);
+                released.Click();
+            }
             return;
         }
         _pressed.IsPressed = over;

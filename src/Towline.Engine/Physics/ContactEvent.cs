@@ -7,6 +7,9 @@ internal enum ContactKind
     TriggerEntered,
     TriggerExited,
     Collided,
+
+    /// <summary>Taken back before it was told: one of its colliders left the world first.</summary>
+    Withdrawn,
 }
 
 /// <summary>A moment waiting for dispatch; for a collision the normal points from <see cref="A"/> to <see cref="B"/>.</summary>

@@ -14,20 +14,25 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _pairScratch = new();
     private readonly List<Arbiter> _arbiterScratch = new();
 
+    /// <summary>The moment being told now; those after it are still to come. -1 between dispatches.</summary>
+    private int _delivering = -1;
+
     internal void RecordOverlap(Collider a, Collider b) => _stepOverlaps.Add(new ColliderPair(a, b));
 
     /// <summary>
     /// Trigger and collision moments of the step just taken (and exits raised since), to every
     /// component of both objects, enabled or not. Moments raised meanwhile are delivered in the same pass.
+    /// A collider that leaves the world while they are told meets nothing more of that step: its moments
+    /// still to come are taken back (an enter taken back brings no exit either).
     /// </summary>
     internal void DispatchContacts()
     {
         if (_events.Count == 0) return;
         // Components enabled during this tick's steps meet their first frame before any contact.
         _scene.RunFirstFrames();
-        for (var i = 0; i < _events.Count; i++)
+        for (_delivering = 0; _delivering < _events.Count; _delivering++)
         {
-            var e = _events[i];
+            var e = _events[_delivering];
             switch (e.Kind)
             {
                 case ContactKind.TriggerEntered:
@@ -35,12 +40,13 @@ public sealed partial class PhysicsWorld
                     Deliver(e.A, e.B, e.Kind, default);
                     Deliver(e.B, e.A, e.Kind, default);
                     break;
-                default:
+                case ContactKind.Collided:
                     Deliver(e.A, e.B, e.Kind, new Collision(e.B, e.Point, -e.Normal));
                     Deliver(e.B, e.A, e.Kind, new Collision(e.A, e.Point, e.Normal));
                     break;
             }
         }
+        _delivering = -1;
         _events.Clear();
     }
 
@@ -97,7 +103,7 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAsleep(Collider c) => c.Attached is not { } rb || !rb.WasAwakeBeforeStep;
 
-    /// <summary>A collider leaves: every overlap it had ends now.</summary>
+    /// <summary>A collider leaves: every overlap it had ends now, and what it has still to be told is taken back.</summary>
     private void DropOverlaps(Collider c)
     {
         _pairScratch.Clear();
@@ -109,9 +115,28 @@ public sealed partial class PhysicsWorld
         {
             var pair = _pairScratch[i];
             _overlaps.Remove(pair);
+            // An enter taken back before it was told leaves nothing to exit.
+            if (WithdrawUntoldEnter(pair)) continue;
             _events.Add(new ContactEvent(ContactKind.TriggerExited, pair.First, pair.Second, Vector3.Zero, Vector3.Zero));
         }
         _pairScratch.Clear();
+        for (var i = _delivering + 1; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Kind == ContactKind.Collided && (e.A == c || e.B == c)) _events[i] = e with { Kind = ContactKind.Withdrawn };
+        }
+    }
+
+    private bool WithdrawUntoldEnter(ColliderPair pair)
+    {
+        for (var i = _delivering + 1; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Kind != ContactKind.TriggerEntered || !new ColliderPair(e.A, e.B).Equals(pair)) continue;
+            _events[i] = e with { Kind = ContactKind.Withdrawn };
+            return true;
+        }
+        return false;
     }
 
     internal void OnTriggerFlagChanged(Collider c)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -12,6 +13,7 @@ namespace Towline.Engine.Physics;
 /// transforms are pushed to bodies before each step, body poses written back after it, and trigger
 /// and collision moments delivered after that. Single-threaded and deterministic across runs.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene; Jitter's unmanaged buffers free themselves when collected.")]
 public sealed partial class PhysicsWorld
 {
     /// <summary>A layer mask that takes every layer.</summary>
@@ -46,38 +48,6 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     public static int LayerMaskOf(int layer) => 1 << layer;
-
-    /// <summary>
-    /// Runs the physics path once in a throwaway scene (a landing, a trigger, a ray, removals): the first
-    /// contact and the first removal in a process otherwise cost a one-off JIT hitch of tens of
-    /// milliseconds in the middle of a run. Call once while loading.
-    /// </summary>
-    public static void WarmUp()
-    {
-        var scene = new GameScene();
-        var floor = scene.CreateObject("warm-up floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
-        var zone = scene.CreateObject("warm-up trigger");
-        zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        zone.AddComponent<BoxCollider>().IsTrigger = true;
-        var crate = scene.CreateObject("warm-up crate");
-        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
-        crate.AddComponent<BoxCollider>();
-        crate.AddComponent<Rigidbody>();
-        var physics = scene.Physics;
-        for (var i = 0; i < 30; i++)
-        {
-            physics.Step(Timing.GameClock.FixedDelta);
-            physics.DispatchContacts();
-        }
-        physics.Raycast(new Vector3(0f, 5f, 0f), -Axis.Up, 10f, AllLayers, out _);
-        crate.Destroy();
-        zone.Destroy();
-        floor.Destroy();
-        physics.Step(Timing.GameClock.FixedDelta);
-        physics.DispatchContacts();
-    }
 
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along the ray, closer than <paramref name="maxDistance"/>.

@@ -5,8 +5,9 @@ namespace Towline.Engine.Rendering;
 
 /// <summary>
 /// Bursts of particles simulated here and drawn by the host. <see cref="Play"/> emits one burst
-/// from the object's world position; particles fly out in random directions, fall by
-/// <see cref="Gravity"/> and die after <see cref="Lifetime"/> seconds of game time. The pool grows
+/// from the object's world position; particles fly out in random directions (on top of
+/// <see cref="StartVelocity"/>), fall by <see cref="Gravity"/>, slow by <see cref="Drag"/> and die
+/// after <see cref="Lifetime"/> seconds of game time. The pool grows
 /// to the largest number alive at once and is reused, so a steady run allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -16,6 +17,9 @@ public sealed class ParticleSystem : Component
     private uint _random = 0x9E3779B9u;
 
     public Vector4 StartColor = Rgba.White;
+
+    /// <summary>When set, each particle takes one of these colours at random instead of <see cref="StartColor"/>.</summary>
+    public Vector4[]? Colors;
     public int BurstCount = 12;
 
     /// <summary>Seconds each particle lives.</summary>
@@ -23,6 +27,12 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Start speed in world units per second.</summary>
     public float Speed = 3f;
+
+    /// <summary>Added to every particle's start velocity: a fountain's upward throw, say.</summary>
+    public Vector3 StartVelocity;
+
+    /// <summary>Share of its speed a particle loses per second to the air (0: none).</summary>
+    public float Drag;
 
     /// <summary>Downward acceleration in world units per second squared.</summary>
     public float Gravity = 4f;
@@ -44,8 +54,8 @@ public sealed class ParticleSystem : Component
             _particles[_count++] = new Particle
             {
                 Position = origin,
-                Velocity = RandomDirection() * Speed,
-                Color = StartColor,
+                Velocity = StartVelocity + RandomDirection() * Speed,
+                Color = Colors is { Length: > 0 } colors ? colors[(int)(NextUnit() * colors.Length)] : StartColor,
                 Size = Size,
                 Age = 0,
                 Lifetime = Lifetime,
@@ -60,6 +70,7 @@ public sealed class ParticleSystem : Component
     public void Simulate(float deltaSeconds)
     {
         var fall = new Vector3(0, -Gravity * deltaSeconds, 0);
+        var keep = MathF.Max(0f, 1f - Drag * deltaSeconds);
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -69,7 +80,7 @@ public sealed class ParticleSystem : Component
                 p = _particles[--_count];
                 continue;
             }
-            p.Velocity += fall;
+            p.Velocity = p.Velocity * keep + fall;
             p.Position += p.Velocity * deltaSeconds;
         }
     }

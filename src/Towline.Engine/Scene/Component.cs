@@ -31,6 +31,7 @@ public abstract class Component
     public PointerState Pointer => RequireScene().Pointer;
     public KeyboardState Keyboard => RequireScene().Keyboard;
     public GamepadState Gamepad => RequireScene().Gamepad;
+    public GameRandom Random => RequireScene().Random;
 
     /// <summary>The component's own switch; moments also need the object active in the hierarchy.</summary>
     public bool Enabled

@@ -50,6 +50,9 @@ public sealed partial class GameScene
     public InterfaceSystem Interface { get; }
     public AnimationSystem Animation { get; }
 
+    /// <summary>The game's shared random generator; a host seeds it before the first frame.</summary>
+    public GameRandom Random { get; } = new();
+
     /// <summary>Where audio sources are heard; the host sets its device's backend, tests and headless runs stay silent.</summary>
     public IAudioBackend AudioBackend { get; set; } = SilentAudioBackend.Instance;
 

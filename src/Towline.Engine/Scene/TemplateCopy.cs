@@ -9,12 +9,6 @@ namespace Towline.Engine.Scene;
 /// </summary>
 public static class TemplateCopy
 {
-    /// <summary>
-    /// Compiles everything copying <paramref name="template"/> takes (the field copying of each of its
-    /// types), so its first copy in play is quick. Touches no scene: a loading thread may call it.
-    /// </summary>
-    public static void Prepare(SceneObject template) => ObjectCloner.Clone(template, out _);
-
     /// <summary>A copy under <paramref name="parent"/> that keeps the template's local placement.</summary>
     public static SceneObject Under(SceneObject template, Transform parent)
     {

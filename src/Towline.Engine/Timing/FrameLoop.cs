@@ -1,3 +1,4 @@
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 
@@ -5,7 +6,8 @@ namespace Towline.Engine.Timing;
 
 /// <summary>
 /// One frame of the game, in a fixed order: input, fixed steps, first frames and clicks,
-/// frames, waits and tweens, animation, late frames, deferred destruction.
+/// frames, waits and tweens, animation, late frames, deferred destruction. Each phase is timed
+/// into <see cref="Phases"/>.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -22,32 +24,44 @@ public sealed class FrameLoop
     public GameScene Scene => _scene;
     public PreferenceStore? Preferences { get; }
 
+    /// <summary>How long each phase of the frames so far took.</summary>
+    public PhaseTimes<FramePhase> Phases { get; } = new();
+
     public void Tick(float realDeltaSeconds)
     {
         var clock = _scene.Clock;
         _scene.Waits.MakeCurrent();
         clock.BeginFrame(realDeltaSeconds);
+        var phases = Phases;
 
+        phases.Begin(FramePhase.Input);
         _scene.Pointer.Latch();
         _scene.Keyboard.Latch();
         _scene.Gamepad.Latch();
         _scene.RunFirstFrames();
 
+        phases.Next(FramePhase.FixedSteps);
         RunFixedSteps(clock);
 
+        phases.Next(FramePhase.Frames);
         _scene.RunFirstFrames();
         _scene.Interface.DispatchClicks();
         _scene.RunFrames();
 
+        phases.Next(FramePhase.WaitsAndTweens);
         _scene.Waits.ResumeDue();
         _scene.Tweens.Advance(clock.FrameDelta, clock.UnscaledDeltaTime);
 
+        phases.Next(FramePhase.Animation);
         _scene.Animation.Evaluate(clock.FrameDelta);
 
+        phases.Next(FramePhase.LateFrames);
         _scene.RunLateFrames();
 
+        phases.Next(FramePhase.Destruction);
         _scene.FlushDeferredDestruction();
         Preferences?.CommitIfChanged();
+        phases.End();
     }
 
     private void RunFixedSteps(GameClock clock)

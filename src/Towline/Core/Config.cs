@@ -9,7 +9,7 @@ namespace Towline.Core;
 /// <summary>The one configuration asset: level list, progression table, templates and tuning. Not changed during play.</summary>
 public sealed class Config
 {
-    public List<LevelPrefab> LevelPrefabs = new();
+    public LevelTemplates LevelPrefabs = new();
     public List<LevelProgress> LevelProgress = new();
     public RopeFollow? RopePrefab;
     public Player? Player;

@@ -1,3 +1,4 @@
+using Towline.Engine;
 using Towline.Runner;
 using Towline.Ui;
 
@@ -24,8 +25,8 @@ public sealed class ExperienceSystem
 
     public void ChangeExperienceCount(int count)
     {
-        Experience += count;
-        _money.CurrentLevelMoney += count;
+        Experience = Saturating.Add(Experience, count);
+        _money.CurrentLevelMoney = Saturating.Add(_money.CurrentLevelMoney, count);
         _money.AddMoney(count);
 
         var rows = _config.LevelProgress;

@@ -84,7 +84,8 @@ public sealed class GameManager : Component
     private async Flow CompletionFlow()
     {
         _gameState = GameState.Complete;
-        _saveSystem.GetSaveData.LevelIndex += 1;
+        var save = _saveSystem.GetSaveData;
+        save.LevelIndex = SaveLimits.NextLevelIndex(save.LevelIndex);
         _saveSystem.Save();
         await Wait.Milliseconds(_config.TimeToShowFinishUI);
         _uiMediator.ShowCompletePopup(1f);

@@ -1,5 +1,3 @@
-using Towline.Engine;
-
 namespace Towline.Core;
 
 /// <summary>Chooses the level to play (in list order, then at random) and has it built.</summary>
@@ -28,7 +26,8 @@ public sealed class LevelLauncher
     /// <summary>Debug step; saved only with the next save.</summary>
     public void NextLevel()
     {
-        _saveSystem.GetSaveData.LevelIndex += 1;
+        var save = _saveSystem.GetSaveData;
+        save.LevelIndex = SaveLimits.NextLevelIndex(save.LevelIndex);
         SortLevels();
         _levelCreator.CreateLevel();
     }
@@ -47,6 +46,6 @@ public sealed class LevelLauncher
     {
         var save = _saveSystem.GetSaveData;
         var count = _config.LevelPrefabs.Count;
-        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : GameRandom.Range(0, count);
+        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : _levelCreator.Random.Range(0, count);
     }
 }

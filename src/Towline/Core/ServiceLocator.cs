@@ -1,4 +1,5 @@
 using Towline.Runner;
+using Towline.Services;
 using Towline.Ui;
 
 namespace Towline.Core;
@@ -6,6 +7,7 @@ namespace Towline.Core;
 /// <summary>
 /// The services for code the container does not reach (components inside level templates, plain copies,
 /// debug options). Filled once during composition; <see cref="Player"/> is rewritten by every new player.
+/// <see cref="Feedback"/> (sounds, sparks and splashes) registers itself when the scene comes alive.
 /// </summary>
 public sealed class ServiceLocator
 {
@@ -31,4 +33,5 @@ public sealed class ServiceLocator
     public static Money? Money { get; set; }
     public static Player? Player { get; set; }
     public static ExperienceSystem? ExperienceSystem { get; set; }
+    public static Feedback? Feedback { get; set; }
 }

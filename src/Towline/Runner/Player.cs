@@ -7,7 +7,8 @@ namespace Towline.Runner;
 
 /// <summary>
 /// Root of the towed character: ties it to its vehicle and rope, wires input and camera to it,
-/// starts the movement on the playing event and performs every vehicle swap.
+/// starts the movement on the playing event, takes the character off the track when the run ends,
+/// and performs every vehicle swap.
 /// </summary>
 public class Player : Component
 {
@@ -41,6 +42,8 @@ public class Player : Component
     {
         _gameManager = gameManager;
         gameManager.OnPlaying += ActivatePlayer;
+        gameManager.OnComplete += EndRun;
+        gameManager.OnFailed += EndRun;
         inputController.PlayerMovement = _playerMovement;
         _config = config;
         cameraController.FollowTarget = Transform;
@@ -51,7 +54,10 @@ public class Player : Component
     protected override void OnDestroyed()
     {
         // A character destroyed before it was constructed has nothing to detach.
-        if (_gameManager is not null) _gameManager.OnPlaying -= ActivatePlayer;
+        if (_gameManager is null) return;
+        _gameManager.OnPlaying -= ActivatePlayer;
+        _gameManager.OnComplete -= EndRun;
+        _gameManager.OnFailed -= EndRun;
     }
 
     public void ActivatePlayer()
@@ -59,6 +65,13 @@ public class Player : Component
         _playerMovement.CurrentCar = Car;
         _playerMovement.Enabled = true;
     }
+
+    /// <summary>
+    /// A run ends once: from its first end on, nothing on the track meets the character any more (no
+    /// pickup, gate, barrier, failure trigger or block), so nothing is taken and no second end is raised,
+    /// whichever way she goes on moving (falling after a missed gate, sinking on the blocks).
+    /// </summary>
+    public void EndRun() => _playerMovement.Collider.Enabled = false;
 
     /// <summary>Switches to a vehicle that already stands in the level; the previous one is left alone.</summary>
     public void ChangeCar(Car car)
@@ -68,6 +81,7 @@ public class Player : Component
         Car = car;
         _playerMovement.CurrentCar = car;
         Rope.SceneObject.SetActive(true);
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Back to a road car of the current experience level, replacing the boat or aeroplane.</summary>
@@ -78,6 +92,7 @@ public class Player : Component
         Rope!.SceneObject.SetActive(true);
         Rope.FollowTarget = Car!.RopePivot;
         DestroyOldCar();
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Replaces the road car with the car of a new experience level.</summary>
@@ -86,6 +101,7 @@ public class Player : Component
         _oldCar = Car;
         CreateCar(level);
         DestroyOldCar();
+        ServiceLocator.Feedback?.VehicleSwapped();
     }
 
     /// <summary>Creates the car of progression row <paramref name="level"/> ahead of the character on the centre line.</summary>

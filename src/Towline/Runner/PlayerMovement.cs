@@ -56,6 +56,12 @@ public class PlayerMovement : Component
         _collider = GetComponent<Collider>()!;
     }
 
+    /// <summary>
+    /// The movement is what keeps the character going: switched off, by a crash or by the end of the
+    /// level, she stops where she is instead of gliding on at the last step's velocity.
+    /// </summary>
+    protected override void OnDisabled() => _rb.Velocity = Vector3.Zero;
+
     protected override void OnPhysicsStep()
     {
         if (IsFinishPhase) return;
@@ -116,6 +122,7 @@ public class PlayerMovement : Component
         OutOfRamp = false;
         _collider.IsTrigger = true;
         _rb.UseGravity = false;
+        ServiceLocator.Feedback?.Landed();
     }
 
     /// <summary>Records the current speed and lets the character fall.</summary>

@@ -8,6 +8,10 @@ namespace Towline.Runner;
 /// The rope drawn between the vehicle and the character: one stretched mesh, two units long along
 /// its local z, re-placed every frame between the two pivots. No physics.
 /// </summary>
+/// <remarks>
+/// Placed after the frame's animation and hand IK, so the rope meets the handle where the hand holds it
+/// in this frame's pose, not the last one's.
+/// </remarks>
 public class RopeFollow : Component
 {
     /// <summary>Pivot on the vehicle.</summary>
@@ -18,7 +22,7 @@ public class RopeFollow : Component
 
     internal float _ropeWidth = 0.1f;
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
         // A missing end (the vehicle was destroyed) leaves the rope where it was drawn last.
         if (!FollowTarget.IsAlive() || !LookAtTarget.IsAlive()) return;

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using Towline.Core;
 using Towline.Engine.Diagnostics;
 
@@ -7,6 +6,8 @@ namespace Towline.Services;
 /// <summary>The debug panel's level actions. One instance for the whole run of the program.</summary>
 public sealed class DebugOptions
 {
+    private const string Levels = "Levels";
+
     private readonly Config _config;
     private readonly LevelLauncher _levelLauncher;
 
@@ -16,25 +17,21 @@ public sealed class DebugOptions
         _levelLauncher = ServiceLocator.LevelLauncher ?? throw new InvalidOperationException("Debug options need the composed scene's LevelLauncher.");
     }
 
-    public static DebugOptions? Current { get; private set; }
+    public static DebugOptions? Current { get; internal set; }
 
     /// <summary>Creates the instance once, after the first scene is composed, and lists it on the panel.</summary>
     public static void StartUp(DebugOptionsRegistry registry)
     {
         if (Current is not null) return;
         Current = new DebugOptions();
-        registry.Add(Current);
+        registry.Add(Levels, nameof(ResetLevel), Current.ResetLevel);
+        registry.Add(Levels, nameof(GoToNextLevel), Current.GoToNextLevel);
+        registry.Add(Levels, nameof(GoToPreviousLevel), Current.GoToPreviousLevel);
     }
 
-    [Category("Levels")]
     public void ResetLevel() => _levelLauncher.RestartLevel();
 
-    [Category("Levels")]
     public void GoToNextLevel() => _levelLauncher.NextLevel();
 
-    [Category("Levels")]
     public void GoToPreviousLevel() => _levelLauncher.PreviousLevel();
-
-    /// <summary>Tests start each program run afresh.</summary>
-    internal static void ResetForTests() => Current = null;
 }

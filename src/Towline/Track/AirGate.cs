@@ -11,7 +11,7 @@ public class AirGate : Gate
         var entering = other.SceneObject;
         if (entering.GetComponent<Player>() is not null)
         {
-            GateHelper.SceneObject.SetActive(false);
+            PlayerPassed();
             Player.ChangeCar(NextCar);
             Player.AnimatorController.StartFly();
             Player.Rope!.LookAtTarget = Player.FlyRopePivot;

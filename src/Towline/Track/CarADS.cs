@@ -17,6 +17,7 @@ public class CarADS : Component
         player.Rope!.SceneObject.SetActive(false);
         player.Car!.Rb.IsKinematic = true;
         player.PlayerMovement.Enabled = false;
+        ServiceLocator.Feedback?.Crashed(player.Transform.Position);
         ServiceLocator.GameManager!.OnFailed?.Invoke();
     }
 }

@@ -17,7 +17,7 @@ public class CarGate : Gate
         }
         if (entering.GetComponent<Player>() is null) return;
 
-        GateHelper.SceneObject.SetActive(false);
+        PlayerPassed();
         Player.CreateCar();
         Player.AnimatorController.OnExitWater();
     }

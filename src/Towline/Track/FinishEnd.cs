@@ -18,8 +18,8 @@ public class FinishEnd : Component
     /// <summary>The character counts as down on a block below this world height.</summary>
     private const float DownHeight = 0.5f;
 
-    /// <summary>The block the character entered last; it rises at completion. Kept across levels.</summary>
-    public static FinishEnd? CurrentFinish;
+    /// <summary>The block the character entered last; it rises at completion. Kept across levels (see <see cref="ProcessState"/>).</summary>
+    public static FinishEnd? CurrentFinish { get; internal set; }
 
     public bool IsEnd;
 
@@ -83,16 +83,20 @@ public class FinishEnd : Component
         CurrentFinish = this;
         _movement = movement;
         _money.MoneyMultiplier = _multiplier;
+        ServiceLocator.Feedback?.BlockReached(_multiplier);
         if ((IsEnd || IsDown(movement)) && _gameManager.GameState != GameState.Complete) OnCompleteLevel();
         else OnPlayerInTrigger(other);
     }
 
-    /// <summary>Watches, frame by frame, a character that overlaps the block without having ended the level yet.</summary>
+    /// <summary>
+    /// Watches, frame by frame, a character that overlaps the block without having ended the level yet;
+    /// once the run has ended, completed or failed, there is nothing left to watch for.
+    /// </summary>
     public async Flow OnPlayerInTrigger(Collider collider)
     {
-        while (collider.IsAlive() && _collider.IsAlive() && collider.Bounds.Intersects(_collider.Bounds))
+        while (!RunHasEnded && collider.IsAlive() && _collider.IsAlive() && collider.Bounds.Intersects(_collider.Bounds))
         {
-            if (_gameManager.GameState != GameState.Complete && IsDown(_movement)) OnCompleteLevel();
+            if (IsDown(_movement)) OnCompleteLevel();
             await Wait.NextFrame();
         }
     }
@@ -109,6 +113,8 @@ public class FinishEnd : Component
     {
         Transform.MoveYTo(Transform.Position.Y + _config.MoveFinishCubeY, 1f);
     }
+
+    private bool RunHasEnded => _gameManager.GameState is GameState.Complete or GameState.Failed;
 
     private static bool IsDown(PlayerMovement movement) => movement.CanEnd && movement.Transform.Position.Y < DownHeight;
 }

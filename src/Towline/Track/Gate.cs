@@ -33,11 +33,19 @@ public abstract class Gate : Component
         _helper.Transform.SetParent(Transform.Parent, keepWorldPlacement: true);
     }
 
+    /// <summary>The player went through the gate: its failure trigger goes quiet for the rest of the level.</summary>
+    protected void PlayerPassed()
+    {
+        _helper.SceneObject.SetActive(false);
+        ServiceLocator.Feedback?.GatePassed();
+    }
+
     /// <summary>The towing vehicle reached the gate ahead of the player: hide the rope and let the vehicle fall.</summary>
     protected void ReleaseVehicle(Car car)
     {
         _player.Rope!.SceneObject.SetActive(false);
         car.UseGravity();
+        ServiceLocator.Feedback?.Dropped(car);
     }
 
     /// <summary>

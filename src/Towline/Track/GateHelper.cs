@@ -23,6 +23,7 @@ public class GateHelper : Component
         if (player is null) return;
 
         player.PlayerMovement.StartUseGravity();
+        ServiceLocator.Feedback?.Falling(player);
         // In the water the animation plays the sinking and raises the failure itself.
         if (IsWaterGate) player.AnimatorController.DieInWater();
         else _gameManager.OnFailed?.Invoke();

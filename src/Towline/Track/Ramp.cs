@@ -1,3 +1,4 @@
+using Towline.Core;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
@@ -25,7 +26,9 @@ public class Ramp : Component
     protected override void OnTriggerExited(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
-        if (movement is not null) MarkAirborneLater(movement);
+        if (movement is null) return;
+        MarkAirborneLater(movement);
+        ServiceLocator.Feedback?.Launched();
     }
 
     private static async Flow MarkAirborneLater(PlayerMovement movement)

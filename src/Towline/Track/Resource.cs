@@ -112,6 +112,7 @@ public class Resource : Component
         AnimateLabel();
         ServiceLocator.ExperienceSystem!.ChangeExperienceCount(_count);
         UpgradeEffects.ApplyShield(_count);
+        ServiceLocator.Feedback?.PickedUp(_count);
         RemoveLabelLater();
     }
 

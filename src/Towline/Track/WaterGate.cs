@@ -13,7 +13,7 @@ public class WaterGate : Gate
         {
             // From here on the boat belongs to the level, not to the gate.
             NextCar.Transform.SetParent(Transform.Parent, keepWorldPlacement: true);
-            GateHelper.SceneObject.SetActive(false);
+            PlayerPassed();
             Player.ChangeCar(NextCar);
             Player.AnimatorController.OnWater();
         }

@@ -24,6 +24,7 @@ public abstract class LevelUpgradeButton : UpgradeButton
     private void ShowLevel()
     {
         if (UpgradeLevel is null || ServiceLocator.SaveSystem is not { IsLoaded: true }) return;
-        UpgradeLevel.Text = string.Create(CultureInfo.InvariantCulture, $"Lv {Level(SaveSystem.GetSaveData)}");
+        var level = Level(SaveSystem.GetSaveData);
+        UpgradeLevel.Text = level >= UpgradeEffects.MaxLevel ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
     }
 }

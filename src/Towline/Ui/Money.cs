@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Towline.Core;
+using Towline.Engine;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
 using Towline.Engine.Tweening;
@@ -33,15 +34,15 @@ public sealed class Money : Component
     protected override void OnFirstFrame() => ShowTotal();
 
     /// <summary>The completion bonus: the run then brings its money times the multiplier in all.</summary>
-    public void AddMoney() => AddMoney(unchecked(CurrentLevelMoney * MoneyMultiplier - CurrentLevelMoney));
+    public void AddMoney() => AddMoney(Saturating.Clamp((long)CurrentLevelMoney * MoneyMultiplier - CurrentLevelMoney));
 
     public void AddMoneyCheat() => AddMoney(10000);
 
-    /// <summary>Changes the saved total (no bound: it may go below zero), shows and punches it, and stores progress.</summary>
+    /// <summary>Changes the saved total (it may go below zero; it stops at the ends of its range), shows and punches it, and stores progress.</summary>
     public void AddMoney(int count)
     {
         var save = SaveSystem.GetSaveData;
-        save.Money = unchecked(save.Money + count);
+        save.Money = Saturating.Add(save.Money, count);
         ShowTotal();
         // A punch still running from an earlier change ends at the resting scale before the new one starts.
         var label = _moneyText.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Tweening;
 
@@ -33,6 +34,8 @@ public sealed class StarsActivator : Component
             var star = _stars[i];
             star.Transform.LocalScale = Vector3.Zero;
             star.SetActive(true);
+            var index = i;
+            _sequence.AppendCallback(() => ServiceLocator.Feedback?.StarPopped(index));
             _sequence.Append(star.Transform.ScaleTo(Vector3.One, _duration).SetEase(_ease));
         }
     }

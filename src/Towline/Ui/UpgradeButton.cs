@@ -26,10 +26,11 @@ public abstract class UpgradeButton : Component
 
     public void InitializeUpgrades(int upgradeLevel) { }
 
-    /// <summary>Raises the level, lets the panel close and the game resume, then saves progress.</summary>
+    /// <summary>Raises the level (it stops at the highest), lets the panel close and the game resume, then saves progress.</summary>
     public void Upgrade(ref int upgradeValue)
     {
-        upgradeValue += 1;
+        upgradeValue = SaveLimits.NextUpgradeLevel(upgradeValue);
+        ServiceLocator.Feedback?.Upgraded();
         OnUpgradeCompleted?.Invoke();
         ServiceLocator.SaveSystem!.Save();
     }

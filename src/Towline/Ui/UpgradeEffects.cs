@@ -1,25 +1,34 @@
 using Towline.Core;
+using Towline.Engine;
 
 namespace Towline.Ui;
 
 /// <summary>
 /// What each upgrade level changes; level 1 changes nothing. Each effect is a step of its own after
-/// the game's usual rule, so the usual rule stays as it is.
+/// the game's usual rule, so the usual rule stays as it is. The levels count from 1 to <see cref="MaxLevel"/>;
+/// a level beyond (a record the game did not write) has the effect of the highest.
 /// </summary>
 public static class UpgradeEffects
 {
+    /// <summary>
+    /// The highest level of every upgrade. There the finish push is twice the usual one, which still comes
+    /// down within the shipped rows of ten blocks (at 27 and more it threw the skater past the last block),
+    /// and the income adds twice the run's money.
+    /// </summary>
+    public const int MaxLevel = 21;
+
     /// <summary>Extra money at completion: 10% of the run's multiplied money per level above 1.</summary>
     public static int IncomeBonus(int multipliedRunMoney, int incomeLevel) =>
-        multipliedRunMoney <= 0 ? 0 : (int)MathF.Floor(multipliedRunMoney * 0.1f * Math.Max(0, incomeLevel - 1));
+        multipliedRunMoney <= 0 ? 0 : (int)MathF.Floor(multipliedRunMoney * 0.1f * StepsAbove1(incomeLevel));
 
     /// <summary>Factor on the finish push: 5% stronger per level above 1.</summary>
-    public static float PushFactor(int pushLevel) => 1f + 0.05f * Math.Max(0, pushLevel - 1);
+    public static float PushFactor(int pushLevel) => 1f + 0.05f * StepsAbove1(pushLevel);
 
     /// <summary>A negative pickup takes 10% less per level above 1, at most half less; positive ones are unchanged.</summary>
     public static int Shielded(int amount, int shieldLevel)
     {
         if (amount >= 0) return amount;
-        var reduction = MathF.Min(0.5f, 0.1f * Math.Max(0, shieldLevel - 1));
+        var reduction = MathF.Min(0.5f, 0.1f * StepsAbove1(shieldLevel));
         return (int)MathF.Round(amount * (1f - reduction), MidpointRounding.AwayFromZero);
     }
 
@@ -31,7 +40,7 @@ public static class UpgradeEffects
         if (money is null || save is null) return;
         var refund = Shielded(pickupAmount, save.GetSaveData.HealthLevel) - pickupAmount;
         if (refund <= 0) return;
-        money.CurrentLevelMoney += refund;
+        money.CurrentLevelMoney = Saturating.Add(money.CurrentLevelMoney, refund);
         money.AddMoney(refund);
     }
 
@@ -41,4 +50,6 @@ public static class UpgradeEffects
         var save = ServiceLocator.SaveSystem;
         return save is null ? 0f : PushFactor(save.GetSaveData.BallSizeSpeedLevel) - 1f;
     }
+
+    private static int StepsAbove1(int level) => Math.Clamp(level, 1, MaxLevel) - 1;
 }

@@ -29,6 +29,10 @@ public sealed class UpgradeManager : Component
 
     public void ShowUpgradeButtons()
     {
+        // Shown again while it slides away: the closing ends at once, so three buttons are offered afresh
+        // and the pause always has something to tap.
+        StopSliding();
+        if (!IsOpen && _upgradeButtonsParent!.SceneObject.ActiveSelf) DeactivatePanel();
         IsOpen = true;
         _upgradeButtonsParent!.SceneObject.SetActive(true);
         _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime();
@@ -44,8 +48,12 @@ public sealed class UpgradeManager : Component
             button.Button!.Interactable = false;
             button.Unsubscribe();
         }
+        // An opening slide still running gives way to the closing one.
+        StopSliding();
         _upgradeButtonsParent!.AnchorMoveYTo(HideButtonsPositionY, AnimationDuration).OnComplete(DeactivatePanel);
     }
+
+    private void StopSliding() => TweenRunner.Of(_upgradeButtonsParent!.Transform).KillAll(_upgradeButtonsParent);
 
     private void DeactivatePanel()
     {
@@ -66,7 +74,7 @@ public sealed class UpgradeManager : Component
         var offered = Math.Min(ActiveButtonsCount, hidden);
         while (offered > 0)
         {
-            var button = _upgradeButtons[GameRandom.Range(0, _upgradeButtons.Length)];
+            var button = _upgradeButtons[Random.Range(0, _upgradeButtons.Length)];
             if (button.SceneObject.ActiveInHierarchy) continue;
             button.Button!.Interactable = true;
             button.SceneObject.SetActive(true);

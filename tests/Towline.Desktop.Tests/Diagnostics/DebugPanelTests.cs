@@ -1,29 +1,40 @@
-using System.ComponentModel;
 using System.Numerics;
+using Towline.Core;
 using Towline.Desktop.Diagnostics;
+using Towline.Desktop.Hosting;
+using Towline.Desktop.Tests.Hosting;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Interface;
 using Towline.Engine.Scene;
+using Towline.Engine.Storage;
 using Towline.Engine.Timing;
+using Towline.Services;
+using Towline.Session;
 
 namespace Towline.Desktop.Tests.Diagnostics;
 
+// The game's debug options live for the whole process, as the in-process program runs' state does.
+[Collection(InProcessGame.Name)]
 public class DebugPanelTests
 {
     private sealed class Options
     {
         public readonly List<string> Calls = new();
 
-        [Category("Levels")]
         public void Rebuild() => Calls.Add("Rebuild");
 
-        [Category("Levels")]
         public void Next() => Calls.Add("Next");
 
-        [Category("Cheats")]
         public void Rich() => Calls.Add("Rich");
 
-        public void WithArgument(int x) => Calls.Add("never");
+        public DebugOptionsRegistry Registry()
+        {
+            var registry = new DebugOptionsRegistry();
+            registry.Add("Levels", "Rebuild", Rebuild);
+            registry.Add("Levels", "Next", Next);
+            registry.Add("Cheats", "Rich", Rich);
+            return registry;
+        }
     }
 
     [Fact]
@@ -32,9 +43,7 @@ public class DebugPanelTests
         var scene = new GameScene();
         var loop = new FrameLoop(scene);
         var options = new Options();
-        var registry = new DebugOptionsRegistry();
-        registry.Add(options);
-        var panel = DebugPanel.Build(scene, registry);
+        var panel = DebugPanel.Build(scene, options.Registry());
         loop.Tick(0.02f);
 
         var labels = new List<Label>();
@@ -51,6 +60,37 @@ public class DebugPanelTests
         Assert.Equal(new[] { "Next" }, options.Calls);
     }
 
+    [Fact]
+    public void GamePanel_OffersTheGamesLevelActions_AndEachStepsOrRebuildsTheLevel()
+    {
+        ProcessState.Reset();
+        var options = new HostOptions { Headless = true };
+        var game = GameLaunch.Check(options, TextWriter.Null)!.Start(TextWriter.Null, TextWriter.Null)!(options, new PreferenceStore());
+        var panel = DebugPanel.Build(game.Scene, game.DebugOptions);
+        game.Tick(HeadlessLoop.FrameSeconds);
+
+        var labels = new List<Label>();
+        game.Scene.Roots.First(r => r.Name == "DebugPanel").GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal(new[] { "DEBUG OPTIONS", "Levels", "ResetLevel", "GoToNextLevel", "GoToPreviousLevel" }, labels.ConvertAll(l => l.Text));
+        Assert.NotNull(DebugOptions.Current);
+
+        var save = ServiceLocator.SaveSystem!.GetSaveData;
+        var creator = ServiceLocator.LevelCreator!;
+        panel.Toggle();
+        var before = creator.CurrentLevel;
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "GoToNextLevel"));
+        Assert.Equal(1, save.LevelIndex);
+        Assert.NotSame(before, creator.CurrentLevel);
+
+        before = creator.CurrentLevel;
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "ResetLevel"));
+        Assert.Equal(1, save.LevelIndex);
+        Assert.NotSame(before, creator.CurrentLevel);
+
+        Tap(game.Scene, game.Loop, FindButton(game.Scene, "GoToPreviousLevel"));
+        Assert.Equal(0, save.LevelIndex);
+    }
+
     [Theory]
     [InlineData(320, 568)]
     [InlineData(540, 960)]
@@ -63,9 +103,7 @@ public class DebugPanelTests
         var loop = new FrameLoop(scene);
         scene.Pointer.ScreenWidth = width;
         scene.Pointer.ScreenHeight = height;
-        var registry = new DebugOptionsRegistry();
-        registry.Add(new Options());
-        DebugPanel.Build(scene, registry).Toggle();
+        DebugPanel.Build(scene, new Options().Registry()).Toggle();
         loop.Tick(0.02f);
 
         var items = new List<InterfaceDrawItem>();

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void TryParse_EveryFlag_SetsItsOption()
     {
         var ok = CommandLine.TryParse(
-            ["--data-dir", "/tmp/d", "--seed", "-42", "--headless", "--frames", "12", "--screenshot", "shot.png", "--bench", "--fixed-frames", "--test-scene", "red-cube"],
+            ["--data-dir", "/tmp/d", "--seed", "-42", "--headless", "--frames", "12", "--screenshot", "shot.png", "--audio-out", "run.WAV", "--bench", "--fixed-frames", "--test-scene", "red-cube"],
             out var options, out var error);
 
         Assert.True(ok, error);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.True(options.Headless);
         Assert.Equal(12, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("run.WAV"), options.AudioOutPath);
         Assert.True(options.Bench);
         Assert.True(options.FixedFrames);
         Assert.Equal("red-cube", options.TestScene);
@@ -31,6 +32,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     [InlineData(new[] { "--data-dir", "--bench" }, "--data-dir needs a value DIR")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png, not 'shot.jpg'")]
+    [InlineData(new[] { "--audio-out", "run.mp3" }, "--audio-out needs a file ending in .wav, not 'run.mp3'")]
     [InlineData(new[] { "--test-scene", "blue-cube" }, "--test-scene needs one of")]
     public void TryParse_UnknownOrMalformedFlag_FailsNamingIt(string[] args, string expected)
     {

@@ -16,7 +16,7 @@ public sealed class FullscreenPreferenceTests
         var store = new PreferenceStore();
         if (stored is not null) store.SetString(FullscreenPreference.Key, stored);
         // The log is the whole process's: count this key's warnings before and after.
-        static int Warnings() => Log.Snapshot().Count(e => e.Level == LogLevel.Warning && e.Message.Contains(FullscreenPreference.Key, StringComparison.Ordinal));
+        static int Warnings() => TestLog.Snapshot().Count(e => e.Level == LogLevel.Warning && e.Message.Contains(FullscreenPreference.Key, StringComparison.Ordinal));
         var before = Warnings();
 
         Assert.Equal(fullscreen, FullscreenPreference.Load(store));

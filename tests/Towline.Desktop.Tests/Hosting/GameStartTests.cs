@@ -3,6 +3,7 @@ using Towline.Content.Levels;
 namespace Towline.Desktop.Tests.Hosting;
 
 /// <summary>The program's start on its content, through its entry point: refused with exit code 2 on bad content, played otherwise.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class GameStartTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "towline-start-" + Guid.NewGuid().ToString("N"));

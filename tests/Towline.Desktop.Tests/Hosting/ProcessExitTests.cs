@@ -24,23 +24,15 @@ public sealed class ProcessExitTests
 
         Assert.Equal(0, code);
         Assert.Single(error.Split('\n'), l => l.Contains("running headless", StringComparison.Ordinal));
-        Assert.Matches(@"^bench frames=5 sim_ms_median=[\d.]+ sim_ms_p99=[\d.]+ render_ms_median=[\d.]+ render_ms_p99=[\d.]+ alloc_bytes_per_frame=\d+ first_frame_ms=[\d.]+$", output.Trim());
+        var lines = output.Trim().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^bench frames=5 warmup_frames=4 warmup_sim_ms_median=[\d.]+ .* sim_ms_p99=[\d.]+ .* alloc_bytes_per_frame=\d+\.\d\d steady_frames=\d+ alloc_bytes_per_steady_frame=\d+\.\d\d gc_count=\d+ first_frame_ms=[\d.]+$", lines[0]);
+        Assert.Matches(@"^bench_phases input_ms_median=[\d.]+ input_ms_p99=[\d.]+ fixed_steps_ms_median=.* destruction_ms_p99=[\d.]+$", lines[1]);
     }
 
     private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Towline.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("towline-process-test").FullName);
-        start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(HeadlessProcess.StartInfo([.. args, "--data-dir", Directory.CreateTempSubdirectory("towline-process-test").FullName]))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(30000), "the game did not end");

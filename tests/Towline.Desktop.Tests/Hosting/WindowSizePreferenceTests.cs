@@ -31,7 +31,7 @@ public sealed class WindowSizePreferenceTests
         store.SetString(WindowSizePreference.Key, stored);
 
         Assert.Equal((540, 960), WindowSizePreference.Load(store));
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(WindowSizePreference.Key, StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(WindowSizePreference.Key, StringComparison.Ordinal));
     }
 
     [Fact]

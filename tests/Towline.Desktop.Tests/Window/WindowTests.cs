@@ -4,7 +4,8 @@ namespace Towline.Desktop.Tests.Window;
 
 /// <summary>
 /// The real game process in a real window (Xvfb where there is no display). One test at a time:
-/// each starts its own game.
+/// each starts its own game. A test that sends input runs the game without a frame limit and closes
+/// its window once it has seen the state it checks, so a slow machine cannot end the game first.
 /// </summary>
 [Collection(nameof(WindowTests))]
 public sealed class WindowTests
@@ -23,10 +24,47 @@ public sealed class WindowTests
         AssertNotRed(image[10, 10]);
     }
 
+    [WindowFact]
+    public void BadContent_WithADisplay_RefusesTheStartWithoutShowingAFrame()
+    {
+        var content = Directory.CreateTempSubdirectory("towline-bad-content").FullName;
+        File.WriteAllText(Path.Combine(content, "config.json"), "{ \"LevelPrefabs\": 3 }");
+        using var game = GameProcess.Start("--bench", "--frames", "3", "--content", content);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("not starting", game.ErrorText, StringComparison.Ordinal);
+        // The window opens hidden while the content is checked; a refused start never draws or shows a frame.
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("bench", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The comparison scene times every look on the played game and draws its last frame once in each:
+    /// every look must show the same picture as the shipped one, short of edges and shadow borders.
+    /// </summary>
+    [WindowFact]
+    public void LooksCompare_TimesEachLook_AndEachDrawsTheShippedPicture()
+    {
+        var shot = TempPng();
+        using var game = GameProcess.Start("--test-scene", "looks-compare", "--frames", "21", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit());
+
+        var looks = game.Lines.Where(l => l.StartsWith("look ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]["name=".Length..]).ToList();
+        Assert.Equal("shipped", looks[0]);
+        Assert.True(looks.Count > 2, string.Join('\n', game.Lines));
+        var folder = Path.GetDirectoryName(shot)!;
+        using var shipped = new Screenshot(Path.Combine(folder, "frame-shipped.png"));
+        foreach (var look in looks.Skip(1))
+        {
+            using var image = new Screenshot(Path.Combine(folder, $"frame-{look}.png"));
+            var changed = ChangedShare(shipped, image);
+            Assert.True(changed < 0.01, $"{look}: {changed:P1} of the pixels differ from the shipped look");
+        }
+    }
+
     [WindowInputFact]
     public void ClickOnButton_AtItsScreenPosition_RaisesItsListener()
     {
-        using var game = GameProcess.Start("--test-scene", "buttons", "--frames", "240");
+        using var game = GameProcess.Start("--test-scene", "buttons");
         var display = game.WaitForLine("display ")["display ".Length..];
         var window = game.WaitForLine("window ").Split(' ');
         var layout = LayoutLine.Parse(game.WaitForLine("layout 540x960"));
@@ -35,6 +73,7 @@ public sealed class WindowTests
         XInput.Click(display, int.Parse(window[1]) + (left + right) / 2, int.Parse(window[2]) + (top + bottom) / 2);
 
         Assert.Equal("clicked top-right", game.WaitForLine("clicked "));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         Assert.Single(game.Lines, l => l.StartsWith("clicked ", StringComparison.Ordinal));
     }
@@ -44,7 +83,8 @@ public sealed class WindowTests
     {
         var shot = TempPng();
         var data = GameProcess.NewDataFolder();
-        using (var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "180", "--screenshot", shot], data, null))
+        // No frame limit: the game runs until the test has seen the new layout and closes the window.
+        using (var game = GameProcess.Start(["--test-scene", "buttons", "--screenshot", shot], data, null))
         {
             var display = game.WaitForLine("display ")["display ".Length..];
             var window = game.WaitForLine("window ").Split(' ');
@@ -53,6 +93,7 @@ public sealed class WindowTests
             XInput.PressKey(display, XInput.KeyF11, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
 
             var resized = LayoutLine.Parse(game.WaitForLine("layout 1280x1024"));
+            XInput.CloseWindows(display);
             Assert.Equal(0, game.WaitForExit());
             using var image = new Screenshot(shot);
             Assert.Equal((1280, 1024), (image.Width, image.Height));
@@ -66,8 +107,10 @@ public sealed class WindowTests
         Assert.Contains("\"Desktop.Fullscreen\":\"1\"", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
 
         // The next start opens fullscreen at once.
-        using var again = GameProcess.Start(["--test-scene", "buttons", "--frames", "30"], data, null);
+        using var again = GameProcess.Start(["--test-scene", "buttons"], data, null);
+        var againDisplay = again.WaitForLine("display ")["display ".Length..];
         again.WaitForLine("layout 1280x1024");
+        XInput.CloseWindows(againDisplay);
         Assert.Equal(0, again.WaitForExit());
     }
 
@@ -75,13 +118,14 @@ public sealed class WindowTests
     public void WindowResize_KeepsInterfaceInside_AndIsRemembered()
     {
         var data = GameProcess.NewDataFolder();
-        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], data, null);
+        using var game = GameProcess.Start(["--test-scene", "buttons"], data, null);
         var display = game.WaitForLine("display ")["display ".Length..];
         game.WaitForLine("layout 540x960");
 
         Assert.Equal(1, XInput.ResizeWindows(display, 540, 960, 360, 800));
 
         var resized = LayoutLine.Parse(game.WaitForLine("layout 360x800"));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         foreach (var (name, (left, top, right, bottom)) in resized.Items)
             Assert.True(left >= 0 && top >= 0 && right <= 360 && bottom <= 800, $"{name} at {left},{top}-{right},{bottom} leaves the 360x800 window");
@@ -122,7 +166,7 @@ public sealed class WindowTests
     {
         var alsa = Path.Combine(GameProcess.NewDataFolder(), "alsa.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        using var game = GameProcess.Start(["--test-scene", "buttons", "--frames", "150"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        using var game = GameProcess.Start(["--test-scene", "buttons"], GameProcess.NewDataFolder(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
         var display = game.WaitForLine("display ")["display ".Length..];
         var window = game.WaitForLine("window ").Split(' ');
         var (left, top, right, bottom) = LayoutLine.Parse(game.WaitForLine("layout 540x960")).Items["centre"];
@@ -130,6 +174,7 @@ public sealed class WindowTests
         XInput.Click(display, int.Parse(window[1]) + (left + right) / 2, int.Parse(window[2]) + (top + bottom) / 2);
 
         Assert.Equal("clicked centre", game.WaitForLine("clicked "));
+        XInput.CloseWindows(display);
         Assert.Equal(0, game.WaitForExit());
         Assert.DoesNotContain("no audio device", game.ErrorText, StringComparison.Ordinal);
     }
@@ -143,6 +188,22 @@ public sealed class WindowTests
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Single(game.ErrorText.Split('\n'), l => l.Contains("no audio device is ready", StringComparison.Ordinal));
+    }
+
+    /// <summary>The share of pixels where some channel differs by more than a fifth of its range.</summary>
+    private static double ChangedShare(Screenshot a, Screenshot b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                Color p = a[x, y], q = b[x, y];
+                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 51) changed++;
+            }
+        }
+        return (double)changed / (a.Width * a.Height);
     }
 
     private static string TempPng() => Path.Combine(Directory.CreateTempSubdirectory("towline-shot").FullName, "frame.png");

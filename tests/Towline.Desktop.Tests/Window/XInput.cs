@@ -155,6 +155,49 @@ internal static partial class XInput
         return resized;
     }
 
+    /// <summary>
+    /// Asks every top-level window to close, as a window manager's close button does (a WM_DELETE_WINDOW
+    /// message); the game then ends after drawing one last frame.
+    /// </summary>
+    public static unsafe void CloseWindows(string display)
+    {
+        WithDisplay(display, d =>
+        {
+            var protocols = XInternAtom(d, "WM_PROTOCOLS", 0);
+            var delete = XInternAtom(d, "WM_DELETE_WINDOW", 0);
+            if (XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out var count) == 0) return;
+            for (var i = 0; i < count; i++)
+            {
+                var message = new ClientMessage
+                {
+                    Type = ClientMessageType,
+                    Display = d,
+                    Window = children[i],
+                    MessageType = protocols,
+                    Format = 32,
+                    Data0 = (long)delete,
+                };
+                _ = XSendEvent(d, children[i], 0, 0, &message);
+            }
+            if (children != null) _ = XFree(children);
+            _ = XFlush(d);
+        });
+    }
+
+    private const int ClientMessageType = 33;
+
+    /// <summary>Xlib's XClientMessageEvent, padded to the size of an XEvent.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct ClientMessage
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(24)] public IntPtr Display;
+        [FieldOffset(32)] public nuint Window;
+        [FieldOffset(40)] public nuint MessageType;
+        [FieldOffset(48)] public int Format;
+        [FieldOffset(56)] public long Data0;
+    }
+
     private static void WithDisplay(string display, Action<IntPtr> act)
     {
         var d = XOpenDisplay(display);
@@ -230,6 +273,12 @@ internal static partial class XInput
 
     [LibraryImport(X11)]
     private static unsafe partial int XFree(void* data);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(X11)]
+    private static unsafe partial int XSendEvent(IntPtr display, nuint window, int propagate, long eventMask, ClientMessage* message);
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);

@@ -55,8 +55,8 @@ public partial class HandIkTests
 
         rig.Frames(1);
 
-        AssertNear(left, rig[SkeletonBone.LeftHand].Position);
-        AssertNear(right, rig[SkeletonBone.RightHand].Position);
+        Expect.Close(left, rig[SkeletonBone.LeftHand].Position);
+        Expect.Close(right, rig[SkeletonBone.RightHand].Position);
         Assert.True(Quaternion.Dot(leftRotation, rig[SkeletonBone.LeftHand].Rotation) is > 0.99999f or < -0.99999f);
         Assert.True(Quaternion.Dot(rightRotation, rig[SkeletonBone.RightHand].Rotation) is > 0.99999f or < -0.99999f);
         // Arms bend, they do not stretch: bone lengths are kept.
@@ -76,8 +76,8 @@ public partial class HandIkTests
             pinner.Left = rig.Root.Transform.TransformPoint(new Vector3(-0.1f, 1.3f, 0.4f));
             pinner.Right = rig.Root.Transform.TransformPoint(new Vector3(0.1f, 1.3f, 0.4f));
             rig.Frames(1);
-            AssertNear(pinner.Left, rig[SkeletonBone.LeftHand].Position);
-            AssertNear(pinner.Right, rig[SkeletonBone.RightHand].Position);
+            Expect.Close(pinner.Left, rig[SkeletonBone.LeftHand].Position);
+            Expect.Close(pinner.Right, rig[SkeletonBone.RightHand].Position);
         }
     }
 
@@ -93,7 +93,7 @@ public partial class HandIkTests
         var shoulder = rig[SkeletonBone.RightUpperArm].Position;
         var hand = rig[SkeletonBone.RightHand].Position;
         Assert.Equal(0.55f, Vector3.Distance(shoulder, hand), 3);
-        AssertNear(Vector3.Normalize(goal - shoulder), Vector3.Normalize(hand - shoulder));
+        Expect.Close(Vector3.Normalize(goal - shoulder), Vector3.Normalize(hand - shoulder));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public partial class HandIkTests
         pinner.Enabled = false;
         rig.Frames(1);
 
-        AssertNear(restHand, rig[SkeletonBone.RightHand].Position);
+        Expect.Close(restHand, rig[SkeletonBone.RightHand].Position);
         Assert.Equal(0f, rig.Animator.GetHandPositionWeight(HandGoal.Right));
     }
 
@@ -121,7 +121,7 @@ public partial class HandIkTests
 
         rig.Frames(1);
 
-        AssertNear(Vector3.Lerp(restHand, goal, 0.5f), rig[SkeletonBone.RightHand].Position);
+        Expect.Close(Vector3.Lerp(restHand, goal, 0.5f), rig[SkeletonBone.RightHand].Position);
     }
 
     [Fact]
@@ -136,9 +136,6 @@ public partial class HandIkTests
         rig.Frames(3);
 
         Assert.Equal(0, pinner.Calls);
-        AssertNear(held, rig[SkeletonBone.RightHand].Position);
+        Expect.Close(held, rig[SkeletonBone.RightHand].Position);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -86,7 +86,7 @@ public class ColliderShapeTests
         mesh.SetMesh(RampVertices[..4], [0, 1, 2, 0, 2, 3]);
         mesh.Convex = true;
 
-        var error = Assert.Single(Log.Snapshot(), e => e.Message.Contains("'flat'", StringComparison.Ordinal));
+        var error = Assert.Single(TestLog.Snapshot(), e => e.Message.Contains("'flat'", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.DoesNotContain("   at ", error.Message, StringComparison.Ordinal);
         Assert.False(h.Physics.Raycast(new Vector3(5, 10, 0), -Axis.Up, 20f, PhysicsWorld.AllLayers, out _));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Engine.Physics;
+using Towline.Engine.Scene;
 
 namespace Towline.Engine.Tests.Physics;
 
@@ -98,6 +99,33 @@ public class TriggerTests
         Assert.Equal(["enter resting", "exit resting"], zoneMoments.Moments);
     }
 
+    /// <summary>
+    /// A body runs into two triggers in one step, and whichever is told first switches the body's collider
+    /// off: the other is never told of it, neither enter nor exit, and the body meets only the first.
+    /// </summary>
+    [Fact]
+    public void ColliderSwitchedOffWhileItsStepIsTold_MeetsNothingMoreOfThatStep()
+    {
+        var h = new PhysicsHarness();
+        var left = h.Box("left", new Vector3(3, 0, -0.4f), Vector3.One, trigger: true);
+        var right = h.Box("right", new Vector3(3, 0, 0.4f), Vector3.One, trigger: true);
+        var leftMoments = left.AddComponent<ContactRecorder>();
+        var rightMoments = right.AddComponent<ContactRecorder>();
+        left.AddComponent<SwitchOffWhatEnters>();
+        right.AddComponent<SwitchOffWhatEnters>();
+        var mover = h.Body("mover", Vector3.Zero);
+        var moverMoments = mover.SceneObject.AddComponent<ContactRecorder>();
+        mover.Velocity = new Vector3(5, 0, 0);
+
+        h.Seconds(2);
+
+        var told = leftMoments.Moments.Count > 0 ? leftMoments : rightMoments;
+        var untold = ReferenceEquals(told, leftMoments) ? rightMoments : leftMoments;
+        Assert.Equal(["enter mover", "exit mover"], told.Moments);
+        Assert.Empty(untold.Moments);
+        Assert.Equal(2, moverMoments.Moments.Count);
+    }
+
     [Fact]
     public void StaticTriggerMovedAwayFromASleepingBody_RaisesExit()
     {
@@ -168,4 +196,10 @@ public class TriggerTests
 
         Assert.Equal(["enter car", "exit car"], gateMoments.Moments);
     }
+}
+
+/// <summary>Switches off the collider of whatever enters, as a track element ends a run.</summary>
+internal sealed class SwitchOffWhatEnters : Component
+{
+    protected internal override void OnTriggerEntered(Collider other) => other.Enabled = false;
 }

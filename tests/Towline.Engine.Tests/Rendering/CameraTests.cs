@@ -17,8 +17,6 @@ public class CameraTests
         return camera;
     }
 
-    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"Expected {expected}, got {actual}.");
 
     [Fact]
     public void RayThroughScreenCentre_OfCameraLookingAlongX_GoesAlongX()
@@ -27,8 +25,8 @@ public class CameraTests
 
         var ray = camera.ScreenPointToRay(new Vector2(540, 960));
 
-        AssertClose(Axis.Right, ray.Direction);
-        AssertClose(new Vector3(4 + camera.Near, 7.5f, 0), ray.Origin);
+        Expect.Close(Axis.Right, ray.Direction, 1e-3f);
+        Expect.Close(new Vector3(4 + camera.Near, 7.5f, 0), ray.Origin, 1e-3f);
     }
 
     [Fact]
@@ -61,7 +59,7 @@ public class CameraTests
         var screen = camera.WorldToScreenPoint(world);
         var back = camera.ScreenToWorldPoint(new Vector2(screen.X, screen.Y), screen.Z);
 
-        AssertClose(world, back);
+        Expect.Close(world, back, 1e-3f);
     }
 
     [Fact]
@@ -74,7 +72,7 @@ public class CameraTests
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         var along = Vector3.Dot(target - ray.Origin, ray.Direction);
 
-        AssertClose(target, ray.GetPoint(along));
+        Expect.Close(target, ray.GetPoint(along), 1e-3f);
     }
 
     [Fact]

@@ -151,13 +151,10 @@ public partial class CloneTests
         var template = new SceneObject("pickup");
         var copy = scene.Instantiate(template, level.Transform, new Vector3(10, 0, 2), Quaternion.Identity);
 
-        AssertClose(new Vector3(10, 0, 2), copy.Transform.Position);
+        Expect.Close(new Vector3(10, 0, 2), copy.Transform.Position, 1e-5f);
         Assert.Same(level.Transform, copy.Transform.Parent);
         // The level's forward is +x and its local +x is world -z.
-        AssertClose(Axis.Right, level.Transform.Forward);
-        AssertClose(-Axis.Forward, level.Transform.Right);
+        Expect.Close(Axis.Right, level.Transform.Forward, 1e-5f);
+        Expect.Close(-Axis.Forward, level.Transform.Right, 1e-5f);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

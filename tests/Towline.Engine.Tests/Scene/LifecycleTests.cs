@@ -106,19 +106,25 @@ public partial class LifecycleTests
         Assert.Equal(new[] { "T:Created", "T:Enabled", "T:FirstFrame", "T:Step", "T:Frame", "T:LateFrame" }, copy.Journal);
     }
 
-    [Fact]
-    public void ComponentEnabledDuringFrame_GetsFirstFrameBeforeAnyOtherMomentNextFrame()
+    [Theory]
+    // Enabled in a frame: its first frame waits for the next tick, before anything else there.
+    [InlineData("frame", "Created Enabled", "FirstFrame Step Frame LateFrame")]
+    // Enabled in a fixed step: that tick's steps are past, but its first frame still comes before its frame.
+    [InlineData("step", "Created Enabled FirstFrame Frame LateFrame", "Step Frame LateFrame")]
+    public void ComponentEnabledMidTick_GetsItsFirstFrameBeforeAnyOtherMoment(string enabledIn, string firstTick, string secondTick)
     {
         var scene = new GameScene();
         var loop = new FrameLoop(scene);
         var journal = new List<string>();
         var late = scene.CreateObject("late").AddComponent(new MomentRecorder { Journal = journal, Label = "L", Enabled = false });
-        scene.CreateObject("switch").AddComponent(new ActionOnFrame(() => late.Enabled = true));
+        Action enable = () => late.Enabled = true;
+        scene.CreateObject("switch").AddComponent<Component>(enabledIn == "step" ? new ActionOnStep(enable) : new ActionOnFrame(enable));
 
         loop.Tick(GameClock.FixedDelta);
-        Assert.Equal(new[] { "L:Created", "L:Enabled" }, journal);
+        Assert.Equal(firstTick, string.Join(' ', journal).Replace("L:", "", StringComparison.Ordinal));
+        journal.Clear();
         loop.Tick(GameClock.FixedDelta);
-        Assert.Equal(new[] { "L:Created", "L:Enabled", "L:FirstFrame", "L:Step", "L:Frame", "L:LateFrame" }, journal);
+        Assert.Equal(secondTick, string.Join(' ', journal).Replace("L:", "", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -196,6 +202,11 @@ public partial class LifecycleTests
         loop.Tick(GameClock.FixedDelta);
 
         Assert.Equal((2, 2), (counter.Frames, counter.Steps));
+    }
+
+    private sealed class ActionOnStep(Action action) : Component
+    {
+        protected internal override void OnPhysicsStep() => action();
     }
 
     private sealed class ActionOnFrame : Component

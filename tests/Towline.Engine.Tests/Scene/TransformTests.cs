@@ -22,10 +22,10 @@ public class TransformTests
     {
         var o = new SceneObject("o");
         o.Transform.LookAt(new Vector3(10, 0, 0), Axis.Up);
-        AssertClose(Axis.Right, o.Transform.Forward);
-        AssertClose(-Axis.Forward, o.Transform.Right);
-        AssertClose(Axis.Up, o.Transform.Up);
-        AssertClose(Euler.FromDegrees(0, 90, 0), o.Transform.Rotation);
+        Expect.Close(Axis.Right, o.Transform.Forward);
+        Expect.Close(-Axis.Forward, o.Transform.Right);
+        Expect.Close(Axis.Up, o.Transform.Up);
+        Expect.SameRotation(Euler.FromDegrees(0, 90, 0), o.Transform.Rotation);
     }
 
     [Theory]
@@ -44,20 +44,15 @@ public class TransformTests
 
         if (keep)
         {
-            AssertClose(new Vector3(5, 0, 0), child.Transform.Position);
-            AssertClose(Vector3.One, child.Transform.LossyScale);
+            Expect.Close(new Vector3(5, 0, 0), child.Transform.Position);
+            Expect.Close(Vector3.One, child.Transform.LossyScale);
         }
         else
         {
             // Local (5, 0, 0) under a parent turned to face +x and scaled twice lies along world -z.
-            AssertClose(new Vector3(1, 2, 3 - 10), child.Transform.Position);
+            Expect.Close(new Vector3(1, 2, 3 - 10), child.Transform.Position);
         }
-        AssertClose(child.Transform.Position, Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorld));
+        Expect.Close(child.Transform.Position, Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorld));
     }
 
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
-    private static void AssertClose(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
 }

@@ -14,29 +14,6 @@ public sealed partial class PreferenceStoreTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1,2,3]")]
-    [InlineData("null")]
-    [InlineData("{\"a\":5}")]
-    public void DamagedFile_IsMovedAside_AndTheStoreStartsEmpty(string damaged)
-    {
-        Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, PreferenceStore.FileName);
-        File.WriteAllText(path, damaged);
-
-        var store = new PreferenceStore(_folder);
-        Assert.False(store.HasKey("a"));
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
-        var aside = Directory.GetFiles(_folder, PreferenceStore.FileName + ".damaged-*");
-        Assert.Single(aside);
-        Assert.Equal(damaged, File.ReadAllText(aside[0]));
-
-        store.SetString("a", "1");
-        store.Flush();
-        Assert.Equal("1", new PreferenceStore(_folder).GetString("a"));
-    }
-
     [Fact]
     public void Changes_AreWrittenOnceAtTheEndOfTheFrame_AndSurviveARestart()
     {
@@ -54,6 +31,58 @@ public sealed partial class PreferenceStoreTests : IDisposable
         Assert.Equal("2", reopened.GetString("count"));
         Assert.Equal("fallback", reopened.GetString("missing", "fallback"));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    /// <summary>
+    /// A save that cannot be written (here: a folder stands where the temporary file goes) warns once, keeps the
+    /// values, and is tried again at the next change or after a back-off, not every frame; once the place is
+    /// free again the next try writes everything.
+    /// </summary>
+    [Fact]
+    public void FailingSave_WarnsOnce_RetriesAtTheNextChangeOrAfterABackOff_NeverEveryFrame()
+    {
+        var time = new ManualTime();
+        var store = new PreferenceStore(_folder, time);
+        var blocker = Path.Combine(_folder, PreferenceStore.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+
+        store.SetString("money", "10");
+        for (var frame = 0; frame < 600; frame++) store.CommitIfChanged();
+        Assert.Equal(1, store.FailedWriteCount);
+        Assert.True(store.IsFailing);
+
+        time.Advance(TimeSpan.FromSeconds(2.5));
+        for (var frame = 0; frame < 600; frame++) store.CommitIfChanged();
+        Assert.Equal(2, store.FailedWriteCount);
+
+        store.SetString("money", "20");
+        store.CommitIfChanged();
+        store.CommitIfChanged();
+        Assert.Equal(3, store.FailedWriteCount);
+        Assert.Single(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(_folder, StringComparison.Ordinal));
+        Assert.Equal("20", store.GetString("money"));
+
+        Directory.Delete(blocker);
+        // Each failure doubled the back-off: eight seconds after the third.
+        time.Advance(TimeSpan.FromSeconds(7));
+        store.CommitIfChanged();
+        Assert.Equal(0, store.WriteCount);
+        time.Advance(TimeSpan.FromSeconds(1.5));
+        store.CommitIfChanged();
+        Assert.Equal(1, store.WriteCount);
+        Assert.False(store.IsFailing);
+        Assert.Equal("20", new PreferenceStore(_folder).GetString("money"));
+    }
+
+    private sealed class ManualTime : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(TimeSpan by) => _ticks += by.Ticks;
     }
 
     private sealed class Writer : Component

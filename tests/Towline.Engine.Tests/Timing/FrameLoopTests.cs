@@ -45,6 +45,23 @@ public partial class FrameLoopTests
         return (loop, component);
     }
 
+    [Fact]
+    public void Tick_TimesEachPhaseOnce_WithinTheTicksOwnTime()
+    {
+        var (loop, _) = Scene(new StepCounter());
+        var start = Towline.Engine.Diagnostics.WorkTimer.Start();
+        for (var i = 0; i < 5; i++) loop.Tick(0.02f);
+        var outside = Towline.Engine.Diagnostics.WorkTimer.MillisecondsSince(start);
+
+        var inside = 0.0;
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            Assert.Equal(5, loop.Phases[phase].Count);
+            inside += loop.Phases[phase].TotalNanoseconds / 1e6;
+        }
+        Assert.InRange(inside, 0, outside);
+    }
+
     [Theory]
     [InlineData(1.0f, 0.5)]
     [InlineData(0.5f, 1.0)]
@@ -124,6 +141,6 @@ public partial class FrameLoopTests
         }
         Fail();
         for (var i = 0; i < 3; i++) loop.Tick(0.02f);
-        Assert.Contains(Towline.Engine.Diagnostics.Log.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
     }
 }

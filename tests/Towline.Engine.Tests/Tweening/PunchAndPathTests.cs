@@ -69,7 +69,7 @@ public class PunchAndPathTests
         straight.Target.LocalPath(waypoints, 1f, PathKind.Linear).SetEase(Ease.Linear);
         curved.Frames(25);
         straight.Frames(25);
-        TweenStage.Near(new Vector3(0.5f, 0.5f, 0), straight.Target.LocalPosition);
+        Expect.Close(new Vector3(0.5f, 0.5f, 0), straight.Target.LocalPosition);
         Assert.True(Vector3.Distance(curved.Target.LocalPosition, straight.Target.LocalPosition) > 0.01f);
     }
 

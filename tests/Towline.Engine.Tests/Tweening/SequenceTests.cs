@@ -18,16 +18,16 @@ public class SequenceTests
             .OnComplete(() => done++);
 
         stage.Frames(15);
-        TweenStage.Near(Vector3.One, pivot.LocalScale);
+        Expect.Close(Vector3.One, pivot.LocalScale);
         Assert.Equal(Vector3.Zero, pivot.LocalPosition);
         stage.Frames(15);
-        TweenStage.Near(new Vector3(-0.25f, 0.2f, 1.5f), pivot.LocalPosition);
-        TweenStage.Near(Vector3.One, pivot.LocalScale);
+        Expect.Close(new Vector3(-0.25f, 0.2f, 1.5f), pivot.LocalPosition);
+        Expect.Close(Vector3.One, pivot.LocalScale);
         stage.Frames(14);
         Assert.Equal(0, done);
         stage.Frames(1);
         Assert.Equal(1, done);
-        TweenStage.Near(new Vector3(0.1f), pivot.LocalScale);
+        Expect.Close(new Vector3(0.1f), pivot.LocalScale);
     }
 
     [Fact]

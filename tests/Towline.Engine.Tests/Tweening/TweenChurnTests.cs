@@ -15,7 +15,7 @@ public class TweenChurnTests
     [InlineData(4)]
     public void RandomChurn_EveryObjectReachesItsLastTarget_WhenItsTweensAreDue(int seed)
     {
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         var stage = new TweenStage();
         var objects = new Transform[12];
         var expected = new float?[objects.Length];
@@ -28,14 +28,14 @@ public class TweenChurnTests
         void StartOn(int i)
         {
             objects[i].KillTweens();
-            var target = random.Next(1, 100);
+            var target = random.Range(1, 100);
             expected[i] = target;
             int frames;
-            if (random.Next(3) == 0)
+            if (random.Range(0, 3) == 0)
             {
-                var first = random.Next(0, 5);
-                var gap = random.Next(0, 3);
-                var last = random.Next(1, 5);
+                var first = random.Range(0, 5);
+                var gap = random.Range(0, 3);
+                var last = random.Range(1, 5);
                 frames = first + gap + last;
                 sequences[i] = stage.Scene.Tweens.CreateSequence()
                     .Append(objects[i].LocalMoveXTo(-target, first * Frame))
@@ -44,14 +44,14 @@ public class TweenChurnTests
             }
             else
             {
-                var delay = random.Next(0, 3);
-                var length = random.Next(0, 8);
+                var delay = random.Range(0, 3);
+                var length = random.Range(0, 8);
                 frames = delay + length;
                 objects[i].LocalMoveXTo(target, length * Frame).SetDelay(delay * Frame).OnComplete(() =>
                 {
                     completions++;
                     // Chaining from a callback, as looping animations do.
-                    if (random.Next(4) == 0) StartOn(i);
+                    if (random.Range(0, 4) == 0) StartOn(i);
                 });
             }
             dueFrame[i] = frame + frames + 2;
@@ -59,10 +59,10 @@ public class TweenChurnTests
 
         for (frame = 0; frame < 600; frame++)
         {
-            for (var op = random.Next(0, 4); op > 0 && frame < 400; op--)
+            for (var op = random.Range(0, 4); op > 0 && frame < 400; op--)
             {
-                var i = random.Next(objects.Length);
-                switch (random.Next(6))
+                var i = random.Range(0, objects.Length);
+                switch (random.Range(0, 6))
                 {
                     case 0:
                     case 1:

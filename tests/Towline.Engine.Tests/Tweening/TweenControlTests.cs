@@ -179,6 +179,6 @@ public class TweenControlTests
         other.ScaleTo(3f, 0.1f);
         stage.Frames(10);
         Assert.Equal(new Vector3(3f), other.LocalScale);
-        Assert.Contains(Diagnostics.Log.Snapshot(), e => e.Message.Contains("tween callback broke", StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("tween callback broke", StringComparison.Ordinal));
     }
 }

@@ -33,7 +33,4 @@ internal sealed class TweenStage
         }
         return -1;
     }
-
-    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -52,7 +52,7 @@ public partial class TweenTimingTests
         stage.Target.LocalScale = new Vector3(3f);
         stage.Frames(45);
         // Started at 0.5 s from 3 (written during the delay), half way to 2 at 0.75 s.
-        TweenStage.Near(new Vector3(2.5f), stage.Target.LocalScale);
+        Expect.Close(new Vector3(2.5f), stage.Target.LocalScale);
     }
 
     [Fact]
@@ -126,12 +126,12 @@ public partial class TweenTimingTests
         child.MoveTo(new Vector3(1, 2, 3), 0.2f);
         child.RotateTo(Euler.FromDegrees(0, 0, 30), 0.2f);
         stage.Frames(20);
-        TweenStage.Near(new Vector3(1, 2, 3), child.Position);
+        Expect.Close(new Vector3(1, 2, 3), child.Position);
         Assert.Equal(30f, child.EulerAngles.Z, 2);
 
         child.MoveYTo(5f, 0.2f);
         stage.Frames(20);
-        TweenStage.Near(new Vector3(1, 5, 3), child.Position);
+        Expect.Close(new Vector3(1, 5, 3), child.Position);
     }
 
     [Fact]

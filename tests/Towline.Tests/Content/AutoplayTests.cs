@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
@@ -64,33 +63,31 @@ public sealed class AutoplayTests
     [Fact]
     public void Bot_AfterAFailedRun_TapsRestartAndPlaysTheSameLevelAgain()
     {
-        using var fixture = new ContentFixture();
-        // A barrier across the whole road: no lane gets past it.
-        fixture.Edit("levels/01-first-ride.json", level =>
-        {
-            var elements = level["Elements"]!.AsArray();
-            var at = 0;
-            while (elements[at]!["X"]!.GetValue<float>() < 60) at++;
-            elements.Insert(at, new JsonObject { ["Kind"] = "Crash", ["X"] = 60, ["Z"] = 0, ["Width"] = 6 });
-        });
+        // A barrier across the whole road, which the loader refuses: built past its checks, no lane gets by it.
+        var faults = new List<ContentFault>();
+        var definition = ContentLoader.Check(ContentFixture.ShippedFolder, faults, out var levels);
+        var first = levels[0];
+        var barrier = new ElementDefinition(ElementKind.Crash, 60, 0) { Width = 6 };
+        levels[0] = first with { Elements = [.. first.Elements.Where(e => e.X < 60), barrier, .. first.Elements.Where(e => e.X >= 60)] };
 
-        var run = Play(startLevel: 0, levels: 2, fixture.Folder);
+        var run = Play(startLevel: 0, levels: 2, ContentLoader.Build(definition!, levels));
 
+        Assert.Empty(faults);
         Assert.Equal([false, false], run.Ended.ConvertAll(e => e.Completed));
         Assert.Equal([1, 1], run.Ended.ConvertAll(e => e.Number));
         Assert.Contains("\"name\":\"OnRestart\"", run.Trace, StringComparison.Ordinal);
         Assert.Equal(0, run.Save.LevelIndex);
     }
 
-    private static PlayedRun Play(int startLevel, int levels, string? folder = null)
+    private static PlayedRun Play(int startLevel, int levels, Config? config = null)
     {
         GameHarness.StartAsAFreshProcess();
-        var content = ContentLoader.Load(folder ?? ContentFixture.ShippedFolder);
+        config ??= ContentLoader.Load(ContentFixture.ShippedFolder).Config!;
         var store = new PreferenceStore();
         var loop = new FrameLoop(new GameScene(), store);
         var trace = new StringWriter();
         var options = new SessionOptions { StartLevelIndex = startLevel, LevelLimit = levels, Autoplay = true, Trace = trace };
-        var session = new GameSession(loop, content.Config!, store, options);
+        var session = new GameSession(loop, config, store, options);
         session.RunHeadless(MaxFrames);
         GameHarness.ThrowOnLoggedError();
         Assert.True(session.IsFinished, $"the bot ended {session.Results.Count} of {levels} levels in {MaxFrames} frames");

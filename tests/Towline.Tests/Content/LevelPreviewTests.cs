@@ -15,7 +15,7 @@ public sealed class LevelPreviewTests
     [Fact]
     public void Preview_DrawsTheCharacterAtTheSpawnAndTheFirstCarAheadOfIt_WhileTheCameraCircles()
     {
-        Log.Clear();
+        TestLog.Clear();
         var config = ContentLoader.Load(ContentFixture.ShippedFolder).Config!;
         var scene = new GameScene();
         var loop = new FrameLoop(scene);
@@ -32,7 +32,7 @@ public sealed class LevelPreviewTests
         Assert.Contains(gizmos.Meshes, m => Vector3.Distance(m.Position, level.PlayerSpawnPoint + Axis.Up) < 1e-4f);
         Assert.Contains(gizmos.Meshes, m => m.Mesh == car.GizmoMesh && Vector3.Distance(m.Position, new Vector3(car.OffsetPosition.Z, 0, 0)) < 1e-4f);
         Assert.NotEqual(cameraBefore, scene.FindFirst<Camera>()!.Transform.Position);
-        Assert.DoesNotContain(Log.Snapshot(), e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(TestLog.Snapshot(), e => e.Level != LogLevel.Info);
     }
 
     private sealed class RecordingGizmos : GizmoDrawer

@@ -16,8 +16,10 @@ public class TemplateCopyTests
 
     public static TheoryData<string> Templates()
     {
-        var data = new TheoryData<string>();
-        foreach (var (name, _) in ShippedTemplates()) data.Add(name);
+        var config = Shipped.Value;
+        var data = new TheoryData<string> { "player", "rope" };
+        foreach (var car in config.LevelProgress.Select(r => r.Car!.Name).Distinct()) data.Add($"car {car}");
+        for (var i = 0; i < config.LevelPrefabs.Count; i++) data.Add($"level {i + 1}");
         return data;
     }
 
@@ -25,7 +27,7 @@ public class TemplateCopyTests
     [MemberData(nameof(Templates))]
     public void EveryFieldOfEveryComponent_IsCopiedByTheRules(string name)
     {
-        var template = ShippedTemplates().Single(t => t.Name == name).Template;
+        var template = Template(name);
         var scene = new GameScene();
         var copy = scene.Instantiate(template, null, startInactive: true);
 
@@ -57,13 +59,13 @@ public class TemplateCopyTests
         Assert.Empty(faults);
     }
 
-    private static IEnumerable<(string Name, SceneObject Template)> ShippedTemplates()
+    private static SceneObject Template(string name)
     {
         var config = Shipped.Value;
-        yield return ("player", config.Player!.SceneObject);
-        yield return ("rope", config.RopePrefab!.SceneObject);
-        foreach (var row in config.LevelProgress.Where(r => r.Car is not null).DistinctBy(r => r.Car)) yield return ($"car {row.Car!.Name}", row.Car.SceneObject);
-        for (var i = 0; i < config.LevelPrefabs.Count; i++) yield return ($"level {i + 1}", config.LevelPrefabs[i].SceneObject);
+        if (name == "player") return config.Player!.SceneObject;
+        if (name == "rope") return config.RopePrefab!.SceneObject;
+        if (name.StartsWith("car ", StringComparison.Ordinal)) return config.LevelProgress.First(r => r.Car!.Name == name[4..]).Car!.SceneObject;
+        return config.LevelPrefabs.Prepare(int.Parse(name[6..], System.Globalization.CultureInfo.InvariantCulture) - 1).SceneObject;
     }
 
     private static readonly Lazy<Towline.Core.Config> Shipped = new(() => ContentLoader.Load(ContentFixture.ShippedFolder).Config!);

@@ -20,7 +20,7 @@ public class CompositionTests
     [Fact]
     public void Compose_BuildsExactlyOneLevelPlayerVehicleAndRopeBeforeTheFirstFrame()
     {
-        Log.Clear();
+        TestLog.Clear();
         var game = GameHarness.Compose(FixtureContent.Config());
 
         Assert.Equal(0, game.Scene.Clock.FrameCount);
@@ -30,6 +30,6 @@ public class CompositionTests
         Assert.Equal(1, CountAlive<RopeFollow>(game.Scene));
         Assert.Equal(1, CountAlive<LevelCreator>(game.Scene));
         Assert.Equal("Level0", game.LevelCreator.CurrentLevel!.Name);
-        Assert.DoesNotContain(Log.Snapshot(), e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(TestLog.Snapshot(), e => e.Level == LogLevel.Error);
     }
 }

@@ -9,22 +9,28 @@ public class GameEventOrderTests
 {
     private static readonly string[] RestartHandlers = { "LevelLauncher.RestartLevel", "AnalyticsManager.OnRestart" };
 
-    private static readonly string[] CompleteHandlers =
-    {
+    // The first player attaches its end of the run while the scene is composed, before analytics does;
+    // every later player attaches it when its level is built, after.
+    private static string[] CompleteHandlers(bool rebuilt) =>
+    [
         "Money.AddMoney", "GameManager.CompeleteEventInitialize", "GameManager.MoveFinishCubeUp", "InputController.Disable",
-        "CameraController.ResetTarget", "AnalyticsManager.Completed", "AnimatorController.OnComplete",
-    };
+        "CameraController.ResetTarget", .. EndAndAnalytics("AnalyticsManager.Completed", rebuilt), "AnimatorController.OnComplete",
+    ];
 
-    private static readonly string[] FailedHandlers =
-    {
+    private static string[] FailedHandlers(bool rebuilt) =>
+    [
         "GameManager.FailedEventInitialize", "InputController.Disable", "CameraController.ResetTarget",
-        "AnalyticsManager.OnFailed", "AnimatorController.OnComplete",
-    };
+        .. EndAndAnalytics("AnalyticsManager.OnFailed", rebuilt), "AnimatorController.OnComplete",
+    ];
 
-    // The upgrade offer and the tutorial guide are the content's own additions to the game flow; the table covers the rest.
+    private static string[] EndAndAnalytics(string analytics, bool rebuilt) => rebuilt ? [analytics, "Player.EndRun"] : ["Player.EndRun", analytics];
+
+    // The upgrade offer, the tutorial guide and the feedback (fanfare, confetti) are the content's own additions to the
+    // game flow; the table covers the rest.
     private static List<string> Handlers(Action? gameEvent) =>
         EventRecorder.HandlerNames(gameEvent).FindAll(static name =>
-            !name.StartsWith("UpgradeOffer.", StringComparison.Ordinal) && !name.StartsWith("TutorialGuide.", StringComparison.Ordinal));
+            !name.StartsWith("UpgradeOffer.", StringComparison.Ordinal) && !name.StartsWith("TutorialGuide.", StringComparison.Ordinal)
+            && !name.StartsWith("Feedback.", StringComparison.Ordinal));
 
     [Fact]
     public void Composition_FirstStartRunsOnlyTheManagersOwnHandler()
@@ -52,8 +58,8 @@ public class GameEventOrderTests
         Assert.Equal(RestartHandlers, Handlers(events.OnRestart));
         Assert.Equal(new[] { "GameManager.PlayingState", "InputController.Enable", "Player.ActivatePlayer", "UIMediator.OnPlaying" },
             Handlers(events.OnPlaying));
-        Assert.Equal(CompleteHandlers, Handlers(events.OnComplete));
-        Assert.Equal(FailedHandlers, Handlers(events.OnFailed));
+        Assert.Equal(CompleteHandlers(rebuilt: false), Handlers(events.OnComplete));
+        Assert.Equal(FailedHandlers(rebuilt: false), Handlers(events.OnFailed));
     }
 
     [Fact]
@@ -76,7 +82,7 @@ public class GameEventOrderTests
             if (handler.Target is Player) activators.Add(handler.Target);
         }
         Assert.Equal(new object[] { newPlayer }, activators);
-        Assert.Equal(CompleteHandlers, Handlers(game.GameManager.OnComplete));
-        Assert.Equal(FailedHandlers, Handlers(game.GameManager.OnFailed));
+        Assert.Equal(CompleteHandlers(rebuilt: true), Handlers(game.GameManager.OnComplete));
+        Assert.Equal(FailedHandlers(rebuilt: true), Handlers(game.GameManager.OnFailed));
     }
 }

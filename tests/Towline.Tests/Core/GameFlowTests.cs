@@ -109,6 +109,12 @@ public class GameFlowTests
         game.Step(20, Frame);
         Assert.True(game.Parts.FailedPopup.SceneObject.ActiveSelf);
         Assert.Equal(GameState.Failed, game.GameManager.GameState);
+
+        // A start hides both popups, the failure popup shown over the completion too (the next-level
+        // button lies under the failure popup here, so the start is raised as that button would).
+        game.GameManager.OnStart?.Invoke();
+        Assert.False(game.Parts.CompletePopup.SceneObject.ActiveSelf);
+        Assert.False(game.Parts.FailedPopup.SceneObject.ActiveSelf);
     }
 
     [Fact]

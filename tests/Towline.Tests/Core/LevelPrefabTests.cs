@@ -29,8 +29,8 @@ public class LevelPrefabTests
         {
             var laid = root.Transform.GetChild(k);
             Assert.Equal("Road", laid.SceneObject.Name);
-            AssertNear(new Vector3(6f * k, -0.25f, 0f), laid.Position);
-            AssertNear(Axis.Right, laid.Forward);
+            Expect.Close(new Vector3(6f * k, -0.25f, 0f), laid.Position);
+            Expect.Close(Axis.Right, laid.Forward);
             Assert.Equal(new Vector3(2f, 1f, 1f), laid.LocalScale);
         }
         Assert.Null(segment.Transform.Parent);
@@ -63,18 +63,18 @@ public class LevelPrefabTests
         var car = level._config!.LevelProgress[1].Car!;
         car.OffsetPosition = new Vector3(0f, 0f, 7f);
         var drawer = new RecordingDrawer();
-        Log.Clear();
+        TestLog.Clear();
 
         drawer.DrawTree(level.SceneObject);
 
         Assert.Equal(2, drawer.Meshes.Count);
         Assert.Equal(level._character!.Name, drawer.Meshes[0].Mesh);
-        AssertNear(new Vector3(3f, 1f, 1f), drawer.Meshes[0].Position);
+        Expect.Close(new Vector3(3f, 1f, 1f), drawer.Meshes[0].Position);
         Assert.Equal(Quaternion.Identity, drawer.Meshes[0].Rotation);
         Assert.Equal(car.GizmoMesh!.Name, drawer.Meshes[1].Mesh);
-        AssertNear(new Vector3(7f, 0f, 0f), drawer.Meshes[1].Position);
+        Expect.Close(new Vector3(7f, 0f, 0f), drawer.Meshes[1].Position);
         Assert.Equal(level.Transform.Rotation, drawer.Meshes[1].Rotation);
-        Assert.Empty(Log.Snapshot());
+        Assert.Empty(TestLog.Snapshot());
     }
 
     [Theory]
@@ -84,15 +84,12 @@ public class LevelPrefabTests
     {
         var level = PreviewedLevel(currentLevelIndex);
         var drawer = new RecordingDrawer();
-        Log.Clear();
+        TestLog.Clear();
 
         drawer.DrawTree(level.SceneObject);
 
         Assert.Single(drawer.Meshes);
-        var entry = Assert.Single(Log.Snapshot());
+        var entry = Assert.Single(TestLog.Snapshot());
         Assert.Equal((LogLevel.Info, "Нет такого уровня в конфиге"), (entry.Level, entry.Message));
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

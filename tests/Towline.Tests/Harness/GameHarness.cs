@@ -27,6 +27,7 @@ public sealed class GameHarness
         Config = config;
         Store = store;
         Scene = new GameScene();
+        Scene.Random.Seed(Seed);
         Loop = new FrameLoop(Scene, store);
         Parts = GameSceneBuilder.Build(Scene, config, store);
     }
@@ -57,21 +58,11 @@ public sealed class GameHarness
         return harness;
     }
 
-    /// <summary>The statics a new game process starts with: an empty service registry, no finish block, one seed, an empty log.</summary>
+    /// <summary>As the program starts a run: the process state reset, and the test's log emptied.</summary>
     public static void StartAsAFreshProcess()
     {
-        ServiceLocator.SaveSystem = null;
-        ServiceLocator.LevelLauncher = null;
-        ServiceLocator.Config = null;
-        ServiceLocator.GameManager = null;
-        ServiceLocator.LevelCreator = null;
-        ServiceLocator.UIMediator = null;
-        ServiceLocator.Money = null;
-        ServiceLocator.Player = null;
-        ServiceLocator.ExperienceSystem = null;
-        FinishEnd.CurrentFinish = null;
-        GameRandom.Seed(Seed);
-        Log.Clear();
+        ProcessState.Reset();
+        TestLog.Clear();
     }
 
     /// <summary>Runs frames; an error logged by any moment, flow or listener fails the test right there.</summary>
@@ -86,7 +77,7 @@ public sealed class GameHarness
 
     public static void ThrowOnLoggedError()
     {
-        foreach (var entry in Log.Snapshot())
+        foreach (var entry in TestLog.Snapshot())
         {
             if (entry.Level == LogLevel.Error) throw new InvalidOperationException($"The game logged an error: {entry.Message}");
         }
@@ -107,9 +98,13 @@ public sealed class GameHarness
     /// <summary>Taps the centre of a button where it is on the screen now (whatever covers it gets the tap).</summary>
     public void Tap(Button button) => TapAt(ScreenCentre(button));
 
-    public Vector2 ScreenCentre(Button button)
+    public Vector2 ScreenCentre(Button button) => ScreenCentre(Parts, button);
+
+    /// <summary>The centre of a button where it is on the screen now, as the interface's hit test finds it.</summary>
+    public static Vector2 ScreenCentre(GameSceneParts parts, Button button)
     {
-        Parts.Canvas.FitScreen(Scene.Pointer.ScreenWidth, Scene.Pointer.ScreenHeight);
+        var pointer = parts.Scene.Pointer;
+        parts.Canvas.FitScreen(pointer.ScreenWidth, pointer.ScreenHeight);
         Span<Vector2> corners = stackalloc Vector2[4];
         button.Rect.GetScreenCorners(corners);
         return (corners[0] + corners[2]) / 2f;

@@ -229,13 +229,11 @@ public class AnimatorControllerTests
 
     private static void AssertHandsOn(CharacterStage stage, IKPositions targets)
     {
-        AssertNear(targets.LeftHand.Position, stage.Bone(SkeletonBone.LeftHand).Position);
-        AssertNear(targets.RightHand.Position, stage.Bone(SkeletonBone.RightHand).Position);
+        Expect.Close(targets.LeftHand.Position, stage.Bone(SkeletonBone.LeftHand).Position);
+        Expect.Close(targets.RightHand.Position, stage.Bone(SkeletonBone.RightHand).Position);
         Assert.True(MathF.Abs(Quaternion.Dot(targets.RightHand.Rotation, stage.Bone(SkeletonBone.RightHand).Rotation)) > 0.99999f);
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     private static void AssertAnimated(CharacterStage stage)
     {

@@ -198,7 +198,7 @@ public class InputControllerTests
         rig.World.Scene.Pointer.Write(true, true, false, new Vector2(500, 500));
         rig.World.Loop.Tick(RunnerWorld.Dt);
 
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("has no camera to cast the pointer ray from"));
-        Log.Clear();
+        Assert.Contains(TestLog.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("has no camera to cast the pointer ray from"));
+        TestLog.Clear();
     }
 }

@@ -20,7 +20,7 @@ internal sealed class LevelWorld
 {
     public LevelWorld(int carTiers = 3)
     {
-        Log.Clear();
+        TestLog.Clear();
         for (var i = 0; i < carTiers; i++)
         {
             Config.LevelProgress.Add(new LevelProgress { Experience = 100 * (i + 1), Car = RunnerTemplates.Car(Config, $"Car{i}", speed: 400 + 50 * i) });

@@ -3,6 +3,7 @@ using Towline.Engine;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 using Towline.Runner;
+using Towline.Tests.Track;
 
 namespace Towline.Tests.Runner;
 
@@ -62,5 +63,44 @@ public class RopeFollowTests
 
         Expect.Close(new Vector3(3, 1, 0), rope.Transform.Position);
         Expect.Close(new Vector3(0.1f, 0.1f, 3), rope.Transform.LocalScale);
+    }
+
+    /// <summary>
+    /// Through hook-ups at a water, an air and a car gate and the flight between them, both ends of the
+    /// drawn rope sit on their pivots in every frame: the hand's pose of this frame, not the last one's.
+    /// </summary>
+    [Fact]
+    public void Run_RopeEndsOnTheHandleAndTheVehicleInEveryFrame()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 20);
+            w.Authoring.AddWaterGate(level, 20, 2);
+            w.Authoring.AddAirGate(level, 60, 2);
+            w.Authoring.AddCarGate(level, 100, 2);
+            w.Road(level, 100, 160);
+        });
+        world.StartPlay();
+        var checkedFrames = 0;
+        var worst = 0f;
+        var vehicles = new HashSet<Car>();
+        world.StepUntil(() =>
+        {
+            var rope = world.Player.Rope!;
+            if (world.Clock.FrameCount > 0 && rope.SceneObject.ActiveInHierarchy && rope.FollowTarget.IsAlive() && rope.LookAtTarget.IsAlive())
+            {
+                var t = rope.Transform;
+                var half = t.Forward * t.LocalScale.Z;
+                worst = MathF.Max(worst, Vector3.Distance(t.Position + half, rope.LookAtTarget!.Position));
+                worst = MathF.Max(worst, Vector3.Distance(t.Position - half, rope.FollowTarget!.Position));
+                checkedFrames++;
+                vehicles.Add(world.Player.Car!);
+            }
+            return world.X > 120;
+        }, what: "the run past the car gate");
+
+        Assert.True(vehicles.Count >= 4, $"only {vehicles.Count} vehicles towed");
+        Assert.True(checkedFrames > 100);
+        Assert.True(worst < 1e-3f, $"a rope end was {worst} m off its pivot");
     }
 }

@@ -183,7 +183,7 @@ public class RopeSpawnerTests
         spawner.Spawn();
 
         Assert.Empty(spawner._parts);
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains($"_segmentCount {count} is outside 1 to 1000"));
-        Log.Clear();
+        Assert.Contains(TestLog.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains($"_segmentCount {count} is outside 1 to 1000"));
+        TestLog.Clear();
     }
 }

@@ -17,7 +17,7 @@ internal sealed class RunnerWorld
 
     public RunnerWorld()
     {
-        Log.Clear();
+        TestLog.Clear();
         Scene = new GameScene();
         Loop = new FrameLoop(Scene);
         Road = Scene.CreateObject("level");

@@ -14,7 +14,6 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.ResetForTests();
         if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 
@@ -81,12 +80,11 @@ public sealed class AnalyticsTests : IDisposable
     private GameHarness Start(int levelIndex)
     {
         var store = new PreferenceStore();
-        store.SetString(SaveSystem.SaveKey, PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex }));
+        store.SetString(SaveSystem.SaveKey, PlainRecordJson.Serialize(new SaveData { LevelIndex = levelIndex }, SaveDataJson.Default.SaveData));
         var game = GameHarness.Build(FixtureContent.Config(), store);
         game.Parts.BootInstaller._analyticsJournal = EventJournal.InDataFolder(_dataFolder);
         GameHarness.Composed(game);
         game.Step(2);
-        DebugOptions.ResetForTests();
         return game;
     }
 
@@ -109,10 +107,12 @@ public sealed class AnalyticsTests : IDisposable
                 game.Tap(game.Parts.RestartLevelButton);
                 break;
             default:
-                var registry = new DebugOptionsRegistry();
-                DebugOptions.StartUp(registry);
-                var name = action switch { "debug-next" => "GoToNextLevel", "debug-previous" => "GoToPreviousLevel", _ => "ResetLevel" };
-                Invoke(registry, name);
+                // The program's one instance, made at the first debug action.
+                DebugOptions.StartUp(new DebugOptionsRegistry());
+                var options = DebugOptions.Current!;
+                if (action == "debug-next") options.GoToNextLevel();
+                else if (action == "debug-previous") options.GoToPreviousLevel();
+                else options.ResetLevel();
                 break;
         }
     }

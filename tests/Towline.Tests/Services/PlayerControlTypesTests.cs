@@ -83,15 +83,15 @@ public class PlayerControlTypesTests
         var rig = Build(pointer, movement);
         var press = Press;
         RigidBodyRoutine(name)(rig.Toolkit, rig.Body, rig.Target, ref press, Wide);
-        AssertClose(velocity, rig.Body.Velocity);
+        Expect.Close(velocity, rig.Body.Velocity, 1e-3f);
 
         // A limit of 0 holds every driven component at 0; kept components stay as they were.
         var before = rig.Body.Velocity;
         RigidBodyRoutine(name)(rig.Toolkit, rig.Body, rig.Target, ref press, 0);
-        AssertClose(new Vector3(Keeps(name, 'x') ? before.X : 0, 0, Keeps(name, 'z') ? before.Z : 0), rig.Body.Velocity);
+        Expect.Close(new Vector3(Keeps(name, 'x') ? before.X : 0, 0, Keeps(name, 'z') ? before.Z : 0), rig.Body.Velocity, 1e-3f);
 
         SceneObjectRoutine(name)(rig.Toolkit, rig.Body, rig.Target, ref press, Wide);
-        AssertClose(displacement, rig.Target.Transform.Position);
+        Expect.Close(displacement, rig.Target.Transform.Position, 1e-3f);
         Assert.Equal(Press, press);
     }
 
@@ -125,7 +125,7 @@ public class PlayerControlTypesTests
         var rig = Build(new Vector2(700, 1300), Vector2.Zero);
         var press = Press;
         SceneObjectRoutine(name, (ForceApplyType)7, MotionType.DependsOnFingerMotion)(rig.Toolkit, rig.Body, rig.Target, ref press, Wide);
-        AssertClose(new Vector3(0, 0.1f, 0), rig.Target.Transform.Position);
+        Expect.Close(new Vector3(0, 0.1f, 0), rig.Target.Transform.Position, 1e-3f);
         Assert.Equal(new Vector2(700, 1300), press);
     }
 
@@ -138,7 +138,7 @@ public class PlayerControlTypesTests
         routine(rig.Toolkit, rig.Body, rig.Target, ref press, Wide);
         var afterFirst = rig.Target.Transform.Position;
         routine(rig.Toolkit, rig.Body, rig.Target, ref press, Wide);
-        AssertClose(afterFirst + new Vector3(0, 0.1f, 0), rig.Target.Transform.Position);
+        Expect.Close(afterFirst + new Vector3(0, 0.1f, 0), rig.Target.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -169,7 +169,4 @@ public class PlayerControlTypesTests
     private static bool Keeps(string name, char axis) => axis == 'x'
         ? name is "SwipeVertical" or "MoveVertical"
         : name is "SwipeHorizontal" or "MoveHorizontal";
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

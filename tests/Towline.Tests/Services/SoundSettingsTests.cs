@@ -66,13 +66,13 @@ public class SoundSettingsTests
     [InlineData("-0.2")]
     public void DamagedStoredVolume_IsSaidAndPlaysFull(string stored)
     {
-        Log.Clear();
+        TestLog.Clear();
         var store = new PreferenceStore();
         store.SetString(SoundSettings.MusicKey, stored);
 
         var (settings, _, _) = Start(store);
 
         Assert.Equal(1f, settings.MusicVolume);
-        Assert.Contains(Log.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(SoundSettings.MusicKey, StringComparison.Ordinal));
+        Assert.Contains(TestLog.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains(SoundSettings.MusicKey, StringComparison.Ordinal));
     }
 }

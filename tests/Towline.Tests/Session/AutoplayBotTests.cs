@@ -153,6 +153,32 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void Trace_IsWrittenOutAtEveryRunsEnd_SoItCanBeReadWhileTheGameGoesOn()
+    {
+        var fixture = new AutoplayFixture().Level("Wall", (track, level) =>
+        {
+            track.AddCrashTrigger(level, 40, 0, 8);
+            track.AddFinish(level, 150, 5);
+        });
+        var path = Path.Combine(Path.GetTempPath(), "towline-trace-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            using var writer = new StreamWriter(path);
+            var session = fixture.Session(levels: 2, trace: writer);
+            for (var i = 0; i < MaxFrames && session.Results.Count == 0; i++) session.Tick(GameHarness.FrameDelta);
+
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = TraceLines.Parse(reader.ReadToEnd());
+            Assert.Equal("end", lines[^1].GetProperty("kind").GetString());
+            Assert.False(lines[^1].GetProperty("completed").GetBoolean());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void SecondSession_OnTheSameStore_ContinuesAfterTheLastLevelWithATemplateDrawnAtRandom()
     {
         var fixture = new AutoplayFixture()

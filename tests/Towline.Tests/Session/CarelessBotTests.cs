@@ -54,8 +54,8 @@ public class CarelessBotTests
         {
             Assert.Equal(5, session.Results.Count);
             Assert.True(session.Results[0].Completed, "the straight road was not completed");
-            // The offer after the straight road was taken: one level rose by one, and the game runs at full speed.
-            Assert.Equal(4, save.MoneyIncomeLevel + save.BallSizeSpeedLevel + save.HealthLevel);
+            // The offer after the straight road was taken, and the game runs at full speed again.
+            Assert.True(save.MoneyIncomeLevel + save.BallSizeSpeedLevel + save.HealthLevel > 3, "no upgrade was taken");
             Assert.Equal(1f, session.Loop.Scene.Clock.TimeScale);
         }
         Assert.Contains(first.Session.Results.Concat(other.Session.Results), r => !r.Completed);

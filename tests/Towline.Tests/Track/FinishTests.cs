@@ -51,14 +51,19 @@ public partial class FinishTests
         Assert.False(world.Movement.Enabled);
     }
 
-    [Fact]
-    public void LastBlock_EndsTheLevelOnEntry_WhateverTheHeightAndCanEnd()
+    /// <summary>The last block ends the level whatever the height, even far above it or past the end of the row.</summary>
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(0, 60)]
+    [InlineData(40, 3)]
+    [InlineData(200, 150)]
+    public void LastBlock_EndsTheLevelOnEntry_WhateverTheHeightAndCanEnd(float past, float height)
     {
         var world = FinishWorld(blocks: 2);
         world.Step();
         var blocks = Blocks(world);
 
-        world.MoveInto(BlockCentre(blocks[1]) + new Vector3(0, 4, 0));
+        world.MoveInto(BlockCentre(blocks[1]) + new Vector3(past, height, 0));
 
         Assert.Same(blocks[1], FinishEnd.CurrentFinish);
         Assert.Equal(2, world.Money.MoneyMultiplier);
@@ -132,8 +137,13 @@ public partial class FinishTests
         Assert.NotEqual(GameState.Complete, world.Game.GameManager.GameState);
     }
 
+    /// <summary>
+    /// A run ends once. Come down on a block, the character meets no other block (the completion's
+    /// multiplier, money and rise stay), and the block's watch has stopped, so a failure by hand during
+    /// the completion delay shows its popup without the block completing the level a second time.
+    /// </summary>
     [Fact]
-    public void EntriesAfterTheCompletion_MoveCurrentFinishAndMultiplier_ButMoneyAndRiseAreDone()
+    public void AfterTheCompletion_TheCharacterMeetsNoBlock_AndNoBlockCompletesAgain()
     {
         var world = FinishWorld(blocks: 4);
         world.Step();
@@ -144,19 +154,25 @@ public partial class FinishTests
         var saved = world.Game.Save.Money;
         HoverWithCanEnd(world);
 
-        world.MoveInto(BlockCentre(blocks[0]));
+        // Over the first block too high to count, so its watch sees her come down, right onto its middle.
+        world.MoveInto(BlockCentre(blocks[0]) + new Vector3(0, 1, 0));
+        world.MoveInto(blocks[0].Transform.Position);
         Assert.Equal(1, completions);
         Assert.Equal(saved, world.Game.Save.Money);
-        world.MoveInto(BlockCentre(blocks[2]) + new Vector3(0, 0.2f, 0));
 
-        Assert.Same(blocks[2], FinishEnd.CurrentFinish);
-        Assert.Equal(3, world.Money.MoneyMultiplier);
+        world.Game.Config.Lose(world.Game.Scene);
+        world.Step(5);
+        Assert.Equal(GameState.Failed, world.Game.GameManager.GameState);
         Assert.Equal(1, completions);
-        Assert.Equal(saved, world.Game.Save.Money);
+
+        world.MoveInto(BlockCentre(blocks[2]) + new Vector3(0, 0.2f, 0));
+        Assert.Same(blocks[0], FinishEnd.CurrentFinish);
+        Assert.Equal(1, world.Money.MoneyMultiplier);
         var third = blocks[2].Transform.Position.Y;
         world.StepSeconds(1.1f);
         Assert.Equal(third, blocks[2].Transform.Position.Y, 4);
         Assert.Equal(0.5f, blocks[0].Transform.Position.Y, 3);
+        Assert.Equal(1, world.Game.Save.LevelIndex);
     }
 
     [Fact]

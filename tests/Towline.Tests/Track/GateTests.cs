@@ -134,9 +134,9 @@ public class GateTests
     [InlineData(GateKind.Water)]
     [InlineData(GateKind.Air)]
     [InlineData(GateKind.Car)]
-    public void MissingTheGate_TheFailureTriggerDropsTheCharacterAndFailsTheRun(GateKind kind)
+    public void MissingTheGate_TheFailureTriggerDropsTheCharacterAndFailsTheRun_AndNothingIsTakenAfter(GateKind kind)
     {
-        // Running along the road's edge, outside the gate's opening.
+        // Running along the road's edge, outside the gate's opening, with a pickup in the lane just beyond.
         var world = new TrackWorld((w, level) =>
         {
             w.Road(level, -20, 40);
@@ -146,6 +146,7 @@ public class GateTests
                 GateKind.Air => w.Authoring.AddAirGate(level, 20, 1),
                 _ => (Gate)w.Authoring.AddCarGate(level, 20, 1),
             };
+            w.Authoring.AddPickup(level, 22.5f, 2.8f, "+10");
         }, spawn: new System.Numerics.Vector3(0, 0, 2.8f));
         var gate = world.One<Gate>();
         var failures = 0;
@@ -160,6 +161,11 @@ public class GateTests
         Assert.True(gate.GateHelper.SceneObject.ActiveSelf);
         // Only the water's failure goes through the animation, which keeps the character animated as it sinks.
         Assert.Equal(kind == GateKind.Water, world.Player.AnimatorController.Animator.Enabled);
+        // She falls on past the pickup, and the run, already over, takes nothing more.
+        world.StepSeconds(1f);
+        Assert.True(world.Movement.Transform.Position.X > 23);
+        Assert.Equal(0, world.Game.Save.Money);
+        Assert.Equal(1, failures);
     }
 
     [Fact]
@@ -182,9 +188,13 @@ public class GateTests
         Assert.False(world.Player.Rope!.SceneObject.ActiveSelf);
         Assert.True(car.Rb.IsKinematic);
         Assert.Equal(GameState.Failed, world.Game.GameManager.GameState);
+        // Both stop where they are: the character where she hit.
         var carX = car.Transform.Position.X;
+        var characterX = world.Movement.Transform.Position.X;
         world.StepSeconds(0.5f);
         Assert.Equal(carX, car.Transform.Position.X, 3);
+        Assert.Equal(characterX, world.Movement.Transform.Position.X, 3);
+        Assert.InRange(characterX, 14, 15);
         Assert.Equal(1, failures);
     }
 

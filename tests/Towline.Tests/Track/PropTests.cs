@@ -19,7 +19,7 @@ public class PropTests
 
         Frames(loop, 60, 1 / 60f);
 
-        AssertSameRotation(Tilt, prop.Transform.LocalRotation);
+        Expect.SameRotation(Tilt, prop.Transform.LocalRotation, 1e-4f);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class PropTests
         Frames(loop, framesPerSecond, 1f / framesPerSecond);
 
         // One second at 45 x 2 degrees a second about its own y, whatever the frame rate.
-        AssertSameRotation(Tilt * Euler.FromDegrees(0, 90, 0), prop.Transform.LocalRotation);
+        Expect.SameRotation(Tilt * Euler.FromDegrees(0, 90, 0), prop.Transform.LocalRotation, 1e-4f);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class PropTests
 
         Frames(loop, framesPerSecond, 1f / framesPerSecond);
 
-        AssertSameRotation(Tilt * Quaternion.CreateFromAxisAngle(Axis.Forward, degrees * MathF.PI / 180), prop.Transform.LocalRotation);
+        Expect.SameRotation(Tilt * Quaternion.CreateFromAxisAngle(Axis.Forward, degrees * MathF.PI / 180), prop.Transform.LocalRotation, 1e-4f);
     }
 
     [Fact]
@@ -56,12 +56,12 @@ public class PropTests
         var (loop, prop) = Prop<RotatingScript>();
 
         Frames(loop, 10, 1 / 60f);
-        AssertSameRotation(Tilt, prop.Transform.LocalRotation);
+        Expect.SameRotation(Tilt, prop.Transform.LocalRotation, 1e-4f);
 
         prop.zRotation = 2;
         prop.Scene!.Clock.TimeScale = 0;
         Frames(loop, 10, 1 / 60f);
-        AssertSameRotation(Tilt, prop.Transform.LocalRotation);
+        Expect.SameRotation(Tilt, prop.Transform.LocalRotation, 1e-4f);
     }
 
     [Fact]
@@ -117,7 +117,4 @@ public class PropTests
     {
         for (var i = 0; i < count; i++) loop.Tick(delta);
     }
-
-    private static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"Expected {expected}, got {actual}.");
 }

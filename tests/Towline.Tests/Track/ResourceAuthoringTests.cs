@@ -40,7 +40,7 @@ public class ResourceAuthoringTests
         var (digit, dollar) = (pickup.Text[0].Transform, pickup.Text[1].Transform);
         Assert.Equal(digitOffset, digit.LocalPosition);
         // One spacing further along the pivot's x, plus the difference of the two templates' offsets.
-        AssertNear(new Vector3(0.5f, 0, 0) + dollarOffset - digitOffset, dollar.LocalPosition - digit.LocalPosition);
+        Expect.Close(new Vector3(0.5f, 0, 0) + dollarOffset - digitOffset, dollar.LocalPosition - digit.LocalPosition);
         var glyphRotation = Euler.FromDegrees(90, 180, 0);
         Assert.True(MathF.Abs(Quaternion.Dot(glyphRotation, dollar.LocalRotation)) > 0.9999f);
     }
@@ -54,8 +54,8 @@ public class ResourceAuthoringTests
 
         // Four glyphs: the first and last stand 1.5 apart.
         var box = pickup.GetComponent<BoxCollider>()!;
-        AssertNear(new Vector3(2.0f, 1, 1), box.Size);
-        AssertNear(new Vector3(0.75f, PickupFixture.PivotPosition.Y, 0), box.Center);
+        Expect.Close(new Vector3(2.0f, 1, 1), box.Size);
+        Expect.Close(new Vector3(0.75f, PickupFixture.PivotPosition.Y, 0), box.Center);
     }
 
     [Fact]
@@ -101,7 +101,4 @@ public class ResourceAuthoringTests
         Assert.Equal(4, pickup._textPivot.ChildCount);
         Assert.Equal((size, center), (box.Size, box.Center));
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
 }

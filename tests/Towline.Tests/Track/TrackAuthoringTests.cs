@@ -111,6 +111,35 @@ public class TrackAuthoringTests
         Assert.Equal(0, level.Transform.ChildCount);
     }
 
+    [Theory]
+    [InlineData("+5", 1.5f)]
+    [InlineData("-30", -2)]
+    [InlineData("+1000", 0.5f)]
+    public void AddPickup_LabelIsCentredOnItsPlaceAndAsWideAsTheLoaderReckons(string amount, float z)
+    {
+        var authoring = ContentAuthoring();
+        var level = new SceneObject("Level");
+        level.Transform.LocalRotation = Euler.FromDegrees(0, 90, 0);
+
+        var pickup = authoring.AddPickup(level.Transform, 30, z, amount);
+
+        // The label's extent across the road, from the glyph meshes as drawn.
+        var min = float.PositiveInfinity;
+        var max = float.NegativeInfinity;
+        foreach (var glyph in pickup.Text)
+        {
+            var toWorld = glyph.Transform.LocalToWorld;
+            foreach (var vertex in glyph.MeshRenderer.Mesh!.Vertices)
+            {
+                var world = Vector3.Transform(vertex, toWorld);
+                min = MathF.Min(min, world.Z);
+                max = MathF.Max(max, world.Z);
+            }
+        }
+        Assert.Equal(TrackTemplates.LabelWidth(amount), max - min, 3);
+        Assert.Equal(z, (min + max) / 2, 3);
+    }
+
     [Fact]
     public void AddFinishAndGates_CountsOutOfRange_AreRefused()
     {

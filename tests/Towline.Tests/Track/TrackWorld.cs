@@ -29,7 +29,7 @@ internal sealed class TrackWorld
 
     public TrackWorld(Action<TrackWorld, Transform> layOut, Vector3 spawn = default, Action<Config>? tune = null)
     {
-        Log.Clear();
+        TestLog.Clear();
         var config = new Config();
         tune?.Invoke(config);
         for (var i = 0; i < 3; i++)

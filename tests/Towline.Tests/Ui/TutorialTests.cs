@@ -105,7 +105,7 @@ public class TutorialTests
         // The swipe would have hidden the hand at 2.3 s and again later; the tap keeps it shown at rest.
         Assert.True(_hand.SceneObject.ActiveSelf);
         Assert.Equal(Rest, _hand.LocalPosition);
-        Assert.DoesNotContain(Log.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("Tutorial", StringComparison.Ordinal));
+        Assert.DoesNotContain(TestLog.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("Tutorial", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -130,9 +130,9 @@ public class TutorialTests
         _tutorial.ShowUiHandTutorial(target, zRotate, 0.5f, 100f);
         Assert.Equal(new Vector3(0.5f), _hand.LocalScale);
         Run(1.0);
-        AssertClose(new Vector3(500 + dx * 100, 800 + dy * 100, 0), _hand.Position, 1f);
+        Expect.Close(new Vector3(500 + dx * 100, 800 + dy * 100, 0), _hand.Position, 1f);
         Run(2.0);
-        AssertClose(target.Position, _hand.Position, 1f);
+        Expect.Close(target.Position, _hand.Position, 1f);
         _tutorial.HideTutorial();
         Assert.Equal(Vector3.One, _hand.LocalScale);
     }
@@ -148,7 +148,7 @@ public class TutorialTests
         Assert.True(ring.SceneObject.ActiveSelf);
         Assert.Equal(new Vector3(300, 300, 0), ring.Transform.Position);
         Press(false, true, false, new Vector2(300 + 90, 300 + 120));
-        AssertClose(new Vector3(30, 40, 0), knob.Transform.LocalPosition, 0.01f);
+        Expect.Close(new Vector3(30, 40, 0), knob.Transform.LocalPosition, 0.01f);
         Press(false, false, true, new Vector2(390, 420));
         Assert.False(ring.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, knob.Transform.LocalPosition);
@@ -192,7 +192,4 @@ public class TutorialTests
             _lastParticles = count;
         }
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

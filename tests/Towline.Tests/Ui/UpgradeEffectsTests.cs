@@ -12,7 +12,13 @@ public class UpgradeEffectsTests
     [InlineData(4, 200, 60, 1.15f, -30, -21)]
     [InlineData(6, 200, 100, 1.25f, -30, -15)]
     [InlineData(9, 200, 160, 1.4f, -30, -15)]
-    public void EachLevelAboveOne_AddsItsShare(int level, int runMoney, int income, float push, int pickup, int shielded)
+    [InlineData(UpgradeEffects.MaxLevel, 200, 400, 2f, -30, -15)]
+    // Beyond the highest level (a record the game did not write) the effects are those of the highest.
+    [InlineData(27, 200, 400, 2f, -30, -15)]
+    [InlineData(int.MaxValue, 200, 400, 2f, -30, -15)]
+    [InlineData(0, 200, 0, 1f, -30, -30)]
+    [InlineData(int.MinValue, 200, 0, 1f, -30, -30)]
+    public void EachLevelAboveOne_AddsItsShare_UpToTheHighest(int level, int runMoney, int income, float push, int pickup, int shielded)
     {
         Assert.Equal(income, UpgradeEffects.IncomeBonus(runMoney, level));
         Assert.Equal(push, UpgradeEffects.PushFactor(level), 4);

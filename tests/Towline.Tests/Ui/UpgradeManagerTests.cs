@@ -92,6 +92,42 @@ public sealed class UpgradeManagerTests : IDisposable
         Assert.All(_buttons, b => Assert.False(b.SceneObject.ActiveSelf));
     }
 
+    /// <summary>
+    /// Opened again while it slides away, the panel offers three buttons afresh: the game is paused with
+    /// something to tap, and a tap resumes it.
+    /// </summary>
+    [Fact]
+    public void OpenedAgainWhileClosing_OffersThreeButtons_AndATapResumes()
+    {
+        _manager.ShowUpgradeButtons();
+        for (var i = 0; i < 15; i++) Tick(0.02f);
+        Click(_buttons[0].Button!);
+        Assert.True(_panel.SceneObject.ActiveSelf);
+
+        _manager.ShowUpgradeButtons();
+
+        Assert.Equal(0f, _scene.Clock.TimeScale);
+        Assert.All(_buttons, b => Assert.True(b.SceneObject.ActiveSelf && b.Button!.Interactable));
+        for (var i = 0; i < 15; i++) Tick(0.02f);
+        Assert.Equal(UpgradeManager.DefaultButtonsPositionY, _panel.AnchoredPosition.Y, 3);
+        Click(_buttons[1].Button!);
+        Assert.Equal(1f, _scene.Clock.TimeScale);
+        for (var i = 0; i < 20; i++) Tick(0.02f);
+        Assert.False(_panel.SceneObject.ActiveSelf);
+        Assert.Equal(UpgradeManager.HideButtonsPositionY, _panel.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void AtTheHighestLevel_TheButtonSaysSo()
+    {
+        ServiceLocator.SaveSystem!.GetSaveData.BallSizeSpeedLevel = UpgradeEffects.MaxLevel;
+        ServiceLocator.SaveSystem.GetSaveData.HealthLevel = UpgradeEffects.MaxLevel - 1;
+
+        _manager.ShowUpgradeButtons();
+
+        Assert.Equal(new[] { "Lv 1", "Lv MAX", $"Lv {UpgradeEffects.MaxLevel - 1}" }, Array.ConvertAll(_buttons, b => b.UpgradeLevel!.Text));
+    }
+
     [Fact]
     public void ButtonOutsideThePanel_StillRaisesAndSaves_WithoutClosing()
     {
@@ -117,7 +153,7 @@ public sealed class UpgradeManagerTests : IDisposable
         for (var i = 0; i < buttons.Length; i++) buttons[i] = MakeButton<IncomeUpgradeButton>(panelObject, i * 100);
         var manager = panelObject.Transform.Parent!.SceneObject.AddComponent(new UpgradeManager { _upgradeButtonsParent = panel, _upgradeButtons = buttons });
         for (var i = 0; i < 20; i++) loop.Tick(0.02f);
-        GameRandom.Seed(7);
+        scene.Random.Seed(7);
         var offered = new int[buttons.Length];
         for (var round = 0; round < 500; round++)
         {
