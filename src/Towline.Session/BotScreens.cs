@@ -40,7 +40,10 @@ internal sealed class BotScreens(GameSceneParts parts)
         return start.CanClick && parts.GameManager.GameState != GameState.Playing ? start : null;
     }
 
-    /// <summary>The offered upgrade button at <paramref name="pick"/> (wrapping round the offered ones); null when none is offered.</summary>
+    /// <summary>
+    /// The offered upgrade button at <paramref name="pick"/> (wrapping round the ones the wallet can pay for);
+    /// "no thanks" when none can be bought; null when the panel offers nothing to tap.
+    /// </summary>
     public Button? OfferedUpgrade(int pick)
     {
         if (_upgrades is null) return null;
@@ -50,7 +53,7 @@ internal sealed class BotScreens(GameSceneParts parts)
         {
             if (buttons[i].Button is { CanClick: true }) offered++;
         }
-        if (offered == 0) return null;
+        if (offered == 0) return _upgrades._declineButton is { CanClick: true } decline ? decline : null;
         var wanted = pick % offered;
         for (var i = 0; i < buttons.Length; i++)
         {

@@ -21,7 +21,7 @@ public static class RunnerTemplates
     /// <summary>Height of the rope pivots above the road.</summary>
     private const float PivotHeight = 0.9f;
 
-    private static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
+    internal static readonly Material RopeFibre = new("Rope", Rgba.FromBytes(235, 205, 120));
     private static readonly Vector4 BareBodyColour = Rgba.FromBytes(200, 200, 210);
 
     /// <summary>Looking down the road (+x), tilted down at the character.</summary>

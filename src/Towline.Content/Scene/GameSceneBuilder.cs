@@ -11,6 +11,7 @@ using Towline.Engine.Tweening;
 using Towline.Runner;
 using Towline.Services;
 using Towline.Ui;
+using Towline.Ui.Shop;
 
 namespace Towline.Content.Scene;
 
@@ -46,7 +47,7 @@ public static class GameSceneBuilder
         var startPlay = ScreenElements.Button(canvasObject, "StartPlayButton", new Vector2(0f, -520f), new Vector2(620f, 190f), "TAP TO PLAY");
         // Made for a tall screen; a short one holds it above the bottom edge. Enter, Space or the pad's A press it.
         startPlay.SceneObject.AddComponent<StayOnScreen>();
-        startPlay.SceneObject.AddComponent(new FocusGroup { MainButton = startPlay });
+        var startScreen = startPlay.SceneObject.AddComponent(new FocusGroup { MainButton = startPlay });
         var pulse = startPlay.SceneObject.AddComponent<ButtonScaler>();
         pulse.MaxScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.Easing = Ease.InOutSine;
@@ -59,8 +60,12 @@ public static class GameSceneBuilder
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
-        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
+        // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
+        var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
+        var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
+        startScreen.OtherButtons = [shop.OpenButton];
+        var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         // Last on the canvas, so it lies over every other screen.
         var pause = PausePanelBuilder.Build(canvasObject, inputController, soundToggle, soundSettings);
 
@@ -105,6 +110,8 @@ public static class GameSceneBuilder
             RestartLevelButton = restart,
             PauseMenu = pause,
             SoundSettings = soundSettings,
+            Wardrobe = wardrobe,
+            Shop = shop,
             Feedback = feedback,
         };
     }

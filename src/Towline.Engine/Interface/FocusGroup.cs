@@ -19,6 +19,9 @@ public sealed class FocusGroup : Component
     /// <summary>Where the focus goes first when the arrows are used; null: the main button, else the top left one.</summary>
     public Button? FirstButton;
 
+    /// <summary>Buttons of the same screen that hang elsewhere in the tree; the group's own are those below it.</summary>
+    public Button[] OtherButtons = [];
+
     protected internal override void OnEnabled() => Scene!.Registry<FocusGroup>().Add(this);
 
     protected internal override void OnDisabled() => Scene!.Registry<FocusGroup>().Remove(this);

@@ -102,6 +102,7 @@ internal sealed class FocusNavigation(GameScene scene)
 
     private static bool IsUnder(Button button, FocusGroup group)
     {
+        if (Array.IndexOf(group.OtherButtons, button) >= 0) return true;
         for (var t = button.Transform; t is not null; t = t.Parent)
         {
             if (t == group.Transform) return true;
@@ -150,6 +151,7 @@ internal sealed class FocusNavigation(GameScene scene)
     {
         _candidates.Clear();
         group.SceneObject.GetComponentsInChildren(_candidates);
+        _candidates.AddRange(group.OtherButtons);
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {
             if (!_candidates[i].CanClick) _candidates.RemoveAt(i);

@@ -1,4 +1,5 @@
 using Towline.Core;
+using Towline.Engine.Interface;
 using Towline.Engine.Input;
 using Towline.Tests.Fixtures;
 using Towline.Tests.Harness;
@@ -71,10 +72,12 @@ public class ScreenKeysTests
     }
 
     [Fact]
-    public void UpgradeCards_AreChosenByArrowsAndConfirm_TheFirstConfirmOnlyShowingTheFocus()
+    public void UpgradeCards_AreChosenByArrowsAndConfirm_TheFirstConfirmOnlyShowingTheFocus_AndEscDeclines()
     {
         var game = Composed();
-        game.Scene.FindFirst<UpgradeManager>()!.ShowUpgradeButtons();
+        game.Parts.Money.AddMoney(1000);
+        var panel = game.Scene.FindFirst<UpgradeManager>(includeInactive: true)!;
+        panel.ShowUpgradeButtons();
         game.StepSeconds(0.5f);
         var cards = new List<UpgradeButton>();
         game.Scene.FindAll(cards);
@@ -91,12 +94,40 @@ public class ScreenKeysTests
 
         game.Scene.Gamepad.Tap(GamepadButton.FaceDown);
         game.StepSeconds(0.5f);
-
         Assert.Equal(1, Raised(levels, (game.Save.MoneyIncomeLevel, game.Save.BallSizeSpeedLevel, game.Save.HealthLevel), cards[1]));
-        Assert.False(game.Scene.FindFirst<UpgradeManager>()!.IsOpen);
+        Assert.False(panel.IsOpen);
+
+        var money = game.Save.Money;
+        panel.ShowUpgradeButtons();
+        game.StepSeconds(0.5f);
+        Press(game, Key.Escape);
+        game.StepSeconds(0.5f);
+        Assert.False(panel.IsOpen);
+        Assert.Equal(money, game.Save.Money);
         // The start screen has the keys again.
         Press(game, Confirm.Enter);
         Assert.Equal(GameState.Playing, game.GameManager.GameState);
+    }
+
+    [Fact]
+    public void Shop_IsReachedFromTheStartScreenByArrows_AndEscClosesIt()
+    {
+        var game = Composed();
+        var shop = game.Parts.Shop;
+        Assert.True(shop.OpenButton.CanClick);
+
+        Press(game, Key.Up);
+        Assert.Equal(game.Parts.StartPlayButton, game.Scene.Interface.Focused);
+        Press(game, Key.Up);
+        Assert.Equal(shop.OpenButton, game.Scene.Interface.Focused);
+        Press(game, Confirm.Enter);
+        Assert.True(shop.IsOpen);
+
+        Press(game, Key.Down);
+        Assert.Equal(shop.Tiles[0].GetComponent<Button>(), game.Scene.Interface.Focused);
+        Press(game, Key.Escape);
+        Assert.False(shop.IsOpen);
+        Assert.True(game.Parts.StartPlayButton.CanClick);
     }
 
     /// <summary>By how much the chosen card's saved level rose, the others being unchanged.</summary>

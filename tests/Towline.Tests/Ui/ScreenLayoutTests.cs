@@ -42,11 +42,17 @@ public class ScreenLayoutTests
 
         var parts = game.Parts;
         var sound = game.Scene.FindFirst<Towline.Services.SoundToggle>()!.GetComponent<Button>()!;
-        Look("start", 0.5f, 2.5f, parts.StartPlayButton, sound);
-        game.Scene.FindFirst<UpgradeManager>()!.ShowUpgradeButtons();
+        Look("start", 0.5f, 2.5f, parts.StartPlayButton, sound, parts.Shop.OpenButton);
+        game.Tap(parts.Shop.OpenButton);
+        Look("shop", 0.1f, 0.2f, [.. parts.Shop.Tiles.Select(t => t.Button), parts.Shop.NextPageButton, parts.Shop.CloseButton]);
+        game.Tap(parts.Shop.CloseButton);
+        // Money enough for every card, so each can be tapped.
+        game.Save.Money = 100_000;
+        var upgrades = game.Scene.FindFirst<UpgradeManager>()!;
+        upgrades.ShowUpgradeButtons();
         var cards = new List<UpgradeButton>();
         game.Scene.FindAll(cards);
-        Look("upgrades", 0.5f, 0.2f, cards.ConvertAll(c => c.Button!).ToArray());
+        Look("upgrades", 0.5f, 0.2f, [.. cards.ConvertAll(c => c.Button!), upgrades._declineButton!]);
         game.Tap(cards[0].Button!);
         Look("start again", 0.5f, 0.2f, parts.StartPlayButton);
         game.Tap(parts.StartPlayButton);
