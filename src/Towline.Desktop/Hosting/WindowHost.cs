@@ -5,6 +5,7 @@ using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Input;
 using Towline.Desktop.Interface;
 using Towline.Desktop.Rendering;
+using Towline.Engine.Audio;
 using Towline.Engine.Input;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -40,6 +41,8 @@ internal sealed class WindowHost(HostOptions options)
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = FontLibrary.RasteriseSystemFontAsync();
+        // The sound device opens beside the window: neither needs the other.
+        var audioOpening = Task.Run(OpenAudio);
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
         SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
@@ -50,10 +53,14 @@ internal sealed class WindowHost(HostOptions options)
         {
             var font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
             var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
-            if (start.Admit(error) is { } refused) return refused;
+            if (start.Admit(error) is { } refused)
+            {
+                audioOpening.GetAwaiter().GetResult().Device?.Close();
+                return refused;
+            }
             _preferences = start.Preferences;
             PlaceWindow(WindowSizePreference.Load(_preferences));
-            return RunWindow(start.Game, font, renderer, signals);
+            return RunWindow(start.Game, font, renderer, audioOpening.GetAwaiter().GetResult(), signals);
         }
         finally
         {
@@ -71,13 +78,16 @@ internal sealed class WindowHost(HostOptions options)
         SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - size.Height) / 2));
     }
 
-    private int RunWindow(HostedGame game, Font font, SceneRenderer renderer, StopSignals signals)
+    private static (IAudioBackend Backend, RaylibAudioBackend? Device) OpenAudio() => (RaylibAudioBackend.Open(out var device), device);
+
+    private int RunWindow(HostedGame game, Font font, SceneRenderer renderer, (IAudioBackend Backend, RaylibAudioBackend? Device) sound, StopSignals signals)
     {
         var drawer = new InterfaceDrawer(new TextCache(font));
         var overlay = new FrameOverlay(font);
         var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
-        scene.AudioBackend = RaylibAudioBackend.Open(out var audio);
+        scene.AudioBackend = sound.Backend;
+        var audio = sound.Device;
         ClearWindowState(ConfigFlags.HiddenWindow);
         if (FullscreenPreference.Load(_preferences!)) ToggleBorderlessWindowed();
         ReportWindow();
