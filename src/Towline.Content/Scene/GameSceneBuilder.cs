@@ -23,6 +23,7 @@ public static class GameSceneBuilder
 {
     private static readonly Vector4 DimColour = Rgba.Of(0.05f, 0.07f, 0.16f);
     private static readonly Vector4 StarColour = Rgba.Of(1f, 0.8f, 0.15f);
+    internal static readonly Vector4 CoinColour = Rgba.FromBytes(255, 196, 40);
 
     public static GameSceneParts Build(GameScene scene, Config config, PreferenceStore preferences, EventJournal? analyticsJournal = null)
     {
@@ -53,7 +54,6 @@ public static class GameSceneBuilder
         pulse.Easing = Ease.InOutSine;
         pulse.time = 0.6f;
 
-        var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
         var soundToggle = SoundBuilder.Build(root, canvasObject, config, preferences);
         var soundSettings = root.CreateChild("SoundSettings").AddComponent(new SoundSettings { _preferences = preferences, _config = config });
@@ -66,6 +66,10 @@ public static class GameSceneBuilder
         var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
         startScreen.OtherButtons = [shop.OpenButton];
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
+        var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
+        EndScreens.AddReward(completePopup.SceneObject, moneyCoin);
+        EndScreens.AddSummary(failedPopup.SceneObject, levelHud);
         // Last on the canvas, so it lies over every other screen.
         var pause = PausePanelBuilder.Build(canvasObject, inputController, soundToggle, soundSettings);
 
@@ -116,7 +120,7 @@ public static class GameSceneBuilder
         };
     }
 
-    private static (Money Money, Label Text) MoneyCounter(SceneObject canvas)
+    private static (Money Money, Label Text, SceneObject Coin) MoneyCounter(SceneObject canvas)
     {
         var counter = InterfaceElement.Create(canvas, "MoneyCounter", new Vector2(-190f, -110f), new Vector2(320f, 110f));
         var rect = counter.GetComponent<RectTransform>()!;
@@ -126,20 +130,21 @@ public static class GameSceneBuilder
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = Rgba.Of(0f, 0f, 0f, 0.35f);
         background.CatchesPointer = false;
-        var text = ScreenElements.Label(counter, "MoneyText", Vector2.Zero, new Vector2(300f, 100f), "0", 72f);
+        var coin = EndScreens.Coin(counter, "Coin", new Vector2(-108f, 0f), 74f);
+        var text = ScreenElements.Label(counter, "MoneyText", new Vector2(36f, 0f), new Vector2(230f, 100f), "0", 72f);
         var money = counter.AddComponent<Money>();
         money._moneyText = text;
-        return (money, text);
+        return (money, text, coin.SceneObject);
     }
 
     private static (UIScaler Popup, StarsActivator Stars, Button NextLevel) CompletePopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Complete", "LEVEL COMPLETE!");
-        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 120f), new Vector2(700f, 220f));
+        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 165f), new Vector2(700f, 190f));
         var starObjects = new SceneObject[3];
         for (var i = 0; i < starObjects.Length; i++)
         {
-            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-230f + 230f * i, 0f), new Vector2(200f, 200f));
+            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-215f + 215f * i, 0f), new Vector2(180f, 180f));
             var image = star.AddComponent<Image>();
             image.Shape = ImageShape.Star;
             image.Color = StarColour;
@@ -151,7 +156,7 @@ public static class GameSceneBuilder
         stars._starsPanel = starsPanel;
         stars._ease = Ease.OutBack;
         stars._duration = 0.25f;
-        var next = ScreenElements.Button(panel, "NextLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "NEXT");
+        var next = ScreenElements.Button(panel, "NextLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "NEXT");
         panel.AddComponent(new FocusGroup { MainButton = next });
         return (popup, stars, next);
     }
@@ -159,7 +164,7 @@ public static class GameSceneBuilder
     private static (UIScaler Popup, Button Restart) FailedPopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
-        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "RESTART");
+        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "RESTART");
         panel.AddComponent(new FocusGroup { MainButton = restart });
         return (popup, restart);
     }

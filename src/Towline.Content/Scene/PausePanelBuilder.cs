@@ -40,7 +40,7 @@ public static class PausePanelBuilder
         var soundPage = Page(screen, "SoundPage", "SOUND");
         var (musicDown, musicLabel, musicUp) = VolumeRow(soundPage, "Music", 170);
         var (effectsDown, effectsLabel, effectsUp) = VolumeRow(soundPage, "Effects", 20);
-        var mute = ScreenElements.Button(soundPage, "MuteButton", new Vector2(0, -130), WideButton, SoundToggle.OnText, 56f, StepColour);
+        var mute = ScreenElements.Button(soundPage, "MuteButton", new Vector2(0, -130), WideButton, SoundPage.SoundOnText, 56f, StepColour);
         var back = ScreenElements.Button(soundPage, "BackButton", new Vector2(0, -280), WideButton, "BACK", 64f);
         soundPage.AddComponent(new FocusGroup { CancelButton = back, FirstButton = musicUp });
         soundPage.AddComponent(new SoundPage

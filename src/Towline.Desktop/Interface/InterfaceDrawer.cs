@@ -89,6 +89,15 @@ internal sealed class InterfaceDrawer(TextCache texts)
             case ImageShape.Star:
                 ShapePainter.Star(r, color);
                 break;
+            case ImageShape.CoinIcon:
+                IconPainter.Coin(r, color);
+                break;
+            case ImageShape.SpeakerIcon:
+                IconPainter.Speaker(r, color, muted: false);
+                break;
+            case ImageShape.SpeakerMutedIcon:
+                IconPainter.Speaker(r, color, muted: true);
+                break;
             case ImageShape.HandIcon:
                 ShapePainter.Hand(r, color);
                 break;

@@ -8,6 +8,9 @@ namespace Towline.Ui;
 /// <summary>The pause panel's sound page: music and effects volume a step down or up, and the sound switch.</summary>
 public sealed class SoundPage : Component
 {
+    public const string SoundOnText = "SOUND ON";
+    public const string MutedText = "MUTED";
+
     internal SoundSettings? _settings;
     internal SoundToggle? _toggle;
     internal Button? _musicDown;
@@ -41,7 +44,7 @@ public sealed class SoundPage : Component
         if (_settings is null) return;
         _musicLabel!.Text = Text("MUSIC", _settings.MusicVolume);
         _effectsLabel!.Text = Text("EFFECTS", _settings.EffectsVolume);
-        _muteLabel!.Text = _toggle!.IsMuted ? SoundToggle.OffText : SoundToggle.OnText;
+        _muteLabel!.Text = _toggle!.IsMuted ? MutedText : SoundOnText;
     }
 
     private static string Text(string name, float volume) => string.Create(CultureInfo.InvariantCulture, $"{name} {MathF.Round(volume * 100):0}%");
