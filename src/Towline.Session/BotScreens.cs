@@ -32,7 +32,7 @@ internal sealed class BotScreens(GameSceneParts parts)
         if (_upgrades is { IsOpen: true })
         {
             settled = _upgrades._upgradeButtonsParent!.AnchoredPosition.Y >= UpgradeManager.DefaultButtonsPositionY - 0.5f;
-            return OfferedUpgrade(0);
+            return CheapestUpgrade();
         }
         if (parts.CompletePopup.SceneObject.ActiveInHierarchy) return Popup(parts.CompletePopup, parts.NextLevelButton, out settled);
         if (parts.FailedPopup.SceneObject.ActiveInHierarchy) return Popup(parts.FailedPopup, parts.RestartLevelButton, out settled);
@@ -61,6 +61,23 @@ internal sealed class BotScreens(GameSceneParts parts)
             if (wanted-- == 0) return button;
         }
         return null;
+    }
+
+    /// <summary>The cheapest offered card the wallet can pay for, as a careful player spreads the upgrades; "no thanks" when none can be bought.</summary>
+    public Button? CheapestUpgrade()
+    {
+        if (_upgrades is null) return null;
+        Button? cheapest = null;
+        var price = int.MaxValue;
+        foreach (var card in _upgrades._upgradeButtons)
+        {
+            if (card.Button is not { CanClick: true } button) continue;
+            var cost = card is LevelUpgradeButton priced ? priced.Price : 0;
+            if (cheapest is not null && cost >= price) continue;
+            cheapest = button;
+            price = cost;
+        }
+        return cheapest ?? OfferedUpgrade(0);
     }
 
     /// <summary>Whether an upgrade panel is open, offering buttons or not.</summary>
