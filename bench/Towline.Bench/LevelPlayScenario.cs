@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
@@ -83,23 +82,11 @@ internal static class LevelPlayScenario
     /// <summary>The composed game on the shipped content, with the bot playing.</summary>
     public static GameSession Start()
     {
-        var content = ContentLoader.Load(ContentFolder());
-        if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
+        var content = ShippedContent.Load();
         var scene = new GameScene();
         var store = new PreferenceStore();
         return new GameSession(new FrameLoop(scene, store), content.Config!, store, new SessionOptions { Autoplay = true });
     }
 
     public static void Frame(GameSession session) => session.Tick(HeadlessLoop.FrameSeconds);
-
-    /// <summary>The repository's content folder, found upwards from the program.</summary>
-    public static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, ContentLoader.ConfigFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 }

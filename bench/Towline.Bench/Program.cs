@@ -8,6 +8,15 @@ if (args.Length >= 1 && args[0] == "quick")
 {
     return QuickBench.Run(args.Length > 1 ? args[1] : "all");
 }
+// `-- difficulty [SEEDS]`: every shipped level played by both bots, one table row a level.
+if (args.Length >= 1 && args[0] == "difficulty")
+{
+    return DifficultyBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : DifficultyBench.DefaultSeeds);
+}
+if (args.Length == 4 && args[0] == DifficultyBench.PartCommand)
+{
+    return DifficultyBench.Part(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+}
 // One worker of `quick run-rules`: its share of the sessions.
 if (args.Length == 3 && args[0] == RunRulesBench.PartCommand)
 {

@@ -37,6 +37,7 @@ public static class QuickBench
     {
         ["run-rules"] = RunRulesBench.Run,
         ["soak"] = SoakScenario.Run,
+        ["economy"] = EconomyBench.Run,
     };
 
     public static int Run(string name)

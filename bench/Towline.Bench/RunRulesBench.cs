@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
-using Towline.Content.Levels;
 using Towline.Core;
 using Towline.Session;
 
@@ -29,37 +27,17 @@ internal static class RunRulesBench
     public static void Run()
     {
         var started = Stopwatch.GetTimestamp();
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        var parts = new Process[workers];
-        // What the game logs (a saved record held to its bounds, say) is counted, not shown line by line.
-        var logged = new List<string>();
-        for (var i = 0; i < workers; i++)
-        {
-            parts[i] = StartPart(i, workers);
-            parts[i].ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is null) return;
-                lock (logged) logged.Add(e.Data);
-            };
-            parts[i].BeginErrorReadLine();
-        }
         var tally = new Tally();
-        foreach (var part in parts)
-        {
-            string? line;
-            while ((line = part.StandardOutput.ReadLine()) is not null) tally.Read(line);
-            part.WaitForExit();
-            if (part.ExitCode != 0) throw new InvalidOperationException($"A run-rules worker failed with exit code {part.ExitCode}: {string.Join(Environment.NewLine, logged)}");
-        }
-        tally.Print(workers, Stopwatch.GetElapsedTime(started).TotalSeconds);
-        if (logged.Count > 0) Console.WriteLine($"  lines the game logged: {logged.Count}, the first: {logged[0]}");
+        var output = BenchWorkers.Run(PartCommand);
+        foreach (var line in output.Lines) tally.Read(line);
+        tally.Print(BenchWorkers.Count, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        if (output.Logged.Count > 0) Console.WriteLine($"  lines the game logged: {output.Logged.Count}, the first: {output.Logged[0]}");
     }
 
     /// <summary>The sessions <paramref name="part"/> of <paramref name="parts"/> plays; one line per session and per break.</summary>
     public static int Part(int part, int parts)
     {
-        var content = ContentLoader.Load(LevelPlayScenario.ContentFolder());
-        if (!content.IsValid) throw new InvalidOperationException("The shipped content has faults: " + string.Join("; ", content.Faults));
+        var content = ShippedContent.Load();
         for (var index = part; index < Bots.Length * SessionsPerBot; index += parts)
         {
             var bot = Bots[index / SessionsPerBot];
@@ -77,18 +55,6 @@ internal static class RunRulesBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"session\t{bot}\t{seed}\t{played.Results.Count}\t{completed}\t{(played.EndedAll ? 0 : 1)}"));
         foreach (var broken in played.Breaks) Console.WriteLine($"break\t{bot}\t{seed}\t{broken.Rule}\t{broken}");
-    }
-
-    private static Process StartPart(int part, int parts)
-    {
-        var program = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Run as `dotnet Towline.Bench.dll`, the worker needs the program's own file too.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(PartCommand);
-        start.ArgumentList.Add(part.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(parts.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(start) ?? throw new InvalidOperationException("A run-rules worker did not start.");
     }
 
     /// <summary>What the workers found, added up by bot and by rule.</summary>

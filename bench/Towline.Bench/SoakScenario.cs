@@ -20,7 +20,7 @@ internal static class SoakScenario
         var samples = new LevelSamples(Levels);
         try
         {
-            string[] args = ["--headless", "--autoplay", "--levels", $"{Levels}", "--seed", "17", "--content", LevelPlayScenario.ContentFolder(), "--data-dir", data];
+            string[] args = ["--headless", "--autoplay", "--levels", $"{Levels}", "--seed", "17", "--content", ShippedContent.Folder(), "--data-dir", data];
             var code = global::Towline.Desktop.Program.Run(args, samples, Console.Error);
             if (code != 0) throw new InvalidOperationException($"the soak's program run ended with exit code {code}");
         }

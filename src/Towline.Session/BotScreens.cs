@@ -32,7 +32,7 @@ internal sealed class BotScreens(GameSceneParts parts)
         if (_upgrades is { IsOpen: true })
         {
             settled = _upgrades._upgradeButtonsParent!.AnchoredPosition.Y >= UpgradeManager.DefaultButtonsPositionY - 0.5f;
-            return OfferedUpgrade(0);
+            return CheapestUpgrade();
         }
         if (parts.CompletePopup.SceneObject.ActiveInHierarchy) return Popup(parts.CompletePopup, parts.NextLevelButton, out settled);
         if (parts.FailedPopup.SceneObject.ActiveInHierarchy) return Popup(parts.FailedPopup, parts.RestartLevelButton, out settled);
@@ -40,7 +40,10 @@ internal sealed class BotScreens(GameSceneParts parts)
         return start.CanClick && parts.GameManager.GameState != GameState.Playing ? start : null;
     }
 
-    /// <summary>The offered upgrade button at <paramref name="pick"/> (wrapping round the offered ones); null when none is offered.</summary>
+    /// <summary>
+    /// The offered upgrade button at <paramref name="pick"/> (wrapping round the ones the wallet can pay for);
+    /// "no thanks" when none can be bought; null when the panel offers nothing to tap.
+    /// </summary>
     public Button? OfferedUpgrade(int pick)
     {
         if (_upgrades is null) return null;
@@ -50,7 +53,7 @@ internal sealed class BotScreens(GameSceneParts parts)
         {
             if (buttons[i].Button is { CanClick: true }) offered++;
         }
-        if (offered == 0) return null;
+        if (offered == 0) return _upgrades._declineButton is { CanClick: true } decline ? decline : null;
         var wanted = pick % offered;
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -58,6 +61,23 @@ internal sealed class BotScreens(GameSceneParts parts)
             if (wanted-- == 0) return button;
         }
         return null;
+    }
+
+    /// <summary>The cheapest offered card the wallet can pay for, as a careful player spreads the upgrades; "no thanks" when none can be bought.</summary>
+    public Button? CheapestUpgrade()
+    {
+        if (_upgrades is null) return null;
+        Button? cheapest = null;
+        var price = int.MaxValue;
+        foreach (var card in _upgrades._upgradeButtons)
+        {
+            if (card.Button is not { CanClick: true } button) continue;
+            var cost = card is LevelUpgradeButton priced ? priced.Price : 0;
+            if (cheapest is not null && cost >= price) continue;
+            cheapest = button;
+            price = cost;
+        }
+        return cheapest ?? OfferedUpgrade(0);
     }
 
     /// <summary>Whether an upgrade panel is open, offering buttons or not.</summary>

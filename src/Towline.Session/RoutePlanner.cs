@@ -143,7 +143,8 @@ internal sealed class RoutePlanner
             case RowKind.Pickup:
                 return z > row.MinZ - _bodyHalfWidth - Clearance && z < row.MaxZ + _bodyHalfWidth + Clearance ? row.Amount * LossWeight : 0;
             case RowKind.Barrier:
-                return z > row.MinZ - _bodyHalfWidth - Clearance && z < row.MaxZ + _bodyHalfWidth + Clearance ? Forbidden : 0;
+                // A lane exactly at the clearance is free, as the level checks count it: the narrowest gap has one such lane.
+                return z > row.MinZ - _bodyHalfWidth - Clearance + 1e-3f && z < row.MaxZ + _bodyHalfWidth + Clearance - 1e-3f ? Forbidden : 0;
             default:
                 // The whole body inside the opening, so the gate's own trigger is sure to be met first.
                 var margin = MathF.Min(_bodyHalfWidth + Clearance, (row.MaxZ - row.MinZ) / 2);

@@ -21,7 +21,7 @@ public sealed class RunRules : IRunWatcher
     [
         "a level build ends at most once",
         "nothing is taken after the end",
-        "money moves only by pickups, the completion and the upgrade effects",
+        "money moves only by pickups, the completion, the upgrade effects and purchases",
         "experience moves only by pickups",
         "the character stays within the edge clamp",
         "one analytics event per end",
@@ -70,6 +70,7 @@ public sealed class RunRules : IRunWatcher
         var config = ServiceLocator.Config!;
         _edge = PlayerMovement.RoadSizeX + config.TurnSpeed * GameClock.FixedDelta * GameClock.FixedDelta + 1e-3f;
         journal.Appended += AnalyticsSent;
+        ServiceLocator.Money!.Spent += Bought;
         _money = Save.Money;
         _experience = ServiceLocator.ExperienceSystem!.Experience;
         _levelIndex = Save.LevelIndex;
@@ -98,6 +99,8 @@ public sealed class RunRules : IRunWatcher
         var income = UpgradeEffects.IncomeBonus((int)Math.Clamp(multiplied, int.MinValue, int.MaxValue), Save.MoneyIncomeLevel);
         _expectedMoney += multiplied - money.CurrentLevelMoney + income;
     }
+
+    private void Bought(int price) => _expectedMoney -= price;
 
     public void LevelBuilt(long frame, int number, string template, string vehicle)
     {

@@ -12,4 +12,8 @@ public sealed record ConfigDefinition(
     string Player,
     string Rope,
     float MusicVolume,
-    float EffectVolume);
+    float EffectVolume)
+{
+    /// <summary>The prices and the wardrobe, from <c>economy.json</c>.</summary>
+    public Towline.Ui.Economy Economy { get; init; } = new();
+}

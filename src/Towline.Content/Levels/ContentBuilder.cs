@@ -32,6 +32,8 @@ internal static class ContentBuilder
         config.AudioAssets.Audio1.Volume = definition.MusicVolume;
         config.AudioAssets.Audio2.Volume = definition.EffectVolume;
         config.Player = player.GetAwaiter().GetResult();
+        config.Economy = definition.Economy;
+        config.Economy.Looks = WardrobeLooks.Build(vehicles);
         return config;
     }
 

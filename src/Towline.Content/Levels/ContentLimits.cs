@@ -20,4 +20,10 @@ public static class ContentLimits
 
     /// <summary>Entries of <c>Vehicles</c> (there are seven templates to tune).</summary>
     public const int MaxVehicles = 20;
+
+    /// <summary>Items of the wardrobe in <c>economy.json</c>.</summary>
+    public const int MaxSkins = 200;
+
+    /// <summary>Colours of one wardrobe item (the most any slot takes is three).</summary>
+    public const int MaxSkinColours = 3;
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Towline.Content.Prefabs;
 using Towline.Core;
 using Towline.Engine.Storage;
 using Towline.Runner;
@@ -14,6 +15,7 @@ namespace Towline.Content.Levels;
 public static class ContentLoader
 {
     public const string ConfigFile = "config.json";
+    public const string EconomyFile = "economy.json";
     public const string LevelFolder = "levels";
 
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
@@ -50,6 +52,8 @@ public static class ContentLoader
         var files = new List<string>();
         var definition = Parse(configPath, ConfigFile, faults, (root, reader) => ConfigFileReader.Read(root, reader, out files));
         if (definition is not null) CheckTunedCars(definition, faults);
+        var economy = Parse(Path.Combine(folder, EconomyFile), EconomyFile, faults, (root, reader) => EconomyFileReader.Read(root, reader, VehicleTemplates.CarTierCount));
+        if (definition is not null && economy is not null) definition = definition with { Economy = economy };
 
         // Without a readable progression table the starting tiers cannot be checked; everything else still is.
         var rows = definition?.Progression.Count ?? int.MaxValue;

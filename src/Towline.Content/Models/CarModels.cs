@@ -18,6 +18,22 @@ internal static class CarModels
     /// <summary>The baked meshes of each tier: body (vertex colours), headlights and tail lights, and the underglow or null.</summary>
     public static readonly CarMeshes[] Tiers = [Banger(), Hatchback(), Saloon(), SportsCar(), Supercar()];
 
+    /// <summary>Each tier's body paint, index = tier; the wardrobe recolours them.</summary>
+    public static readonly Material[] Paints = PaintMaterials();
+
+    private static Material[] PaintMaterials()
+    {
+        var paints = new Material[Tiers.Length];
+        for (var tier = 0; tier < paints.Length; tier++) paints[tier] = new Material($"Car paint {tier}", Tiers[tier].PaintColour);
+        return paints;
+    }
+
+    private static CarMeshes Painted(MeshComposer body, string name, Vector4 paint, Mesh headlights, Mesh tailLights, Mesh? underglow)
+    {
+        var rest = body.BuildApart(name, paint, out var painted);
+        return new CarMeshes(rest, painted, paint, body.Build(name), headlights, tailLights, underglow);
+    }
+
     private static CarMeshes Banger()
     {
         var olive = Rgba.FromBytes(150, 160, 110);
@@ -40,7 +56,7 @@ internal static class CarModels
         var lights = new MeshComposer();
         lights.Box(new Vector3(0.22f, 0.18f, 0.06f), Palette.White, new Vector3(0.5f, 0.6f, 1.5f));
         lights.Box(new Vector3(0.22f, 0.18f, 0.06f), Palette.White, new Vector3(-0.5f, 0.6f, 1.5f));
-        return new CarMeshes(body.Build("Banger"), lights.Build("Banger headlights"), TailLights(0.5f, 0.62f, 1.5f, 0.18f), null);
+        return Painted(body, "Banger", olive, lights.Build("Banger headlights"), TailLights(0.5f, 0.62f, 1.5f, 0.18f), null);
     }
 
     private static CarMeshes Hatchback()
@@ -60,7 +76,7 @@ internal static class CarModels
         // A lip over the hatch and a single tail pipe.
         body.Box(new Vector3(1.4f, 0.06f, 0.3f), red, new Vector3(0, 1.36f, -1.38f));
         body.Add(Shapes.Drum, Palette.Chrome, new Vector3(-0.45f, 0.34f, -1.62f), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.25f));
-        return new CarMeshes(body.Build("Hatchback"), Headlights(0.52f, 0.66f, 1.47f, 0.3f), TailLights(0.55f, 0.75f, 1.57f, 0.2f), null);
+        return Painted(body, "Hatchback", red, Headlights(0.52f, 0.66f, 1.47f, 0.3f), TailLights(0.55f, 0.75f, 1.57f, 0.2f), null);
     }
 
     private static CarMeshes Saloon()
@@ -80,7 +96,7 @@ internal static class CarModels
         body.Box(new Vector3(0.12f, 0.1f, 0.18f), Palette.Chrome, new Vector3(0.8f, 0.92f, 0.5f));
         body.Box(new Vector3(0.12f, 0.1f, 0.18f), Palette.Chrome, new Vector3(-0.8f, 0.92f, 0.5f));
         Exhausts(body, 0.45f, -1.72f, Palette.Chrome);
-        return new CarMeshes(body.Build("Saloon"), Headlights(0.55f, 0.62f, 1.63f, 0.34f), TailLights(0.55f, 0.66f, 1.66f, 0.26f), null);
+        return Painted(body, "Saloon", blue, Headlights(0.55f, 0.62f, 1.63f, 0.34f), TailLights(0.55f, 0.66f, 1.66f, 0.26f), null);
     }
 
     private static CarMeshes SportsCar()
@@ -103,7 +119,7 @@ internal static class CarModels
         }
         Spoiler(body, 1.6f, 1.1f, -1.55f, Palette.Trim, yellow);
         Exhausts(body, 0.35f, -1.72f, Palette.Chrome);
-        return new CarMeshes(body.Build("Sports car"), Headlights(0.58f, 0.6f, 1.6f, 0.36f), TailLights(0.6f, 0.6f, 1.71f, 0.3f), null);
+        return Painted(body, "Sports car", yellow, Headlights(0.58f, 0.6f, 1.6f, 0.36f), TailLights(0.6f, 0.6f, 1.71f, 0.3f), null);
     }
 
     private static CarMeshes Supercar()
@@ -137,7 +153,7 @@ internal static class CarModels
         lights.Box(new Vector3(0.5f, 0.06f, 0.08f), Palette.White, new Vector3(-0.55f, 0.62f, 1.66f), FacingBack);
         var tail = new MeshComposer();
         tail.Box(new Vector3(1.7f, 0.08f, 0.06f), Palette.White, new Vector3(0, 0.56f, -1.81f));
-        return new CarMeshes(body.Build("Supercar"), lights.Build("Supercar headlights"), tail.Build("Supercar tail lights"), glow.Build("Supercar underglow"));
+        return Painted(body, "Supercar", purple, lights.Build("Supercar headlights"), tail.Build("Supercar tail lights"), glow.Build("Supercar underglow"));
     }
 
     /// <summary>Four tyres with a hub on the outer face, on axles at <paramref name="front"/> and <paramref name="rear"/>.</summary>

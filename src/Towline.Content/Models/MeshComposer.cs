@@ -51,4 +51,38 @@ internal sealed class MeshComposer
     public MeshComposer Box(Vector3 size, Vector4 color, Vector3 position, Quaternion rotation) => Add(Shapes.UnitBox, color, position, rotation, size);
 
     public Mesh Build(string name) => new(name, _vertices.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray());
+
+    /// <summary>
+    /// The model without the faces of exactly <paramref name="colour"/>, and those faces in white as
+    /// <paramref name="apart"/>, so they can take the colour of a material that changes (a car's paint).
+    /// </summary>
+    public Mesh BuildApart(string name, Vector4 colour, out Mesh apart)
+    {
+        var rest = new MeshComposer();
+        var split = new MeshComposer();
+        // Each target keeps its own copy of a shared corner, made once.
+        var restIndex = new int[_vertices.Count];
+        var splitIndex = new int[_vertices.Count];
+        Array.Fill(restIndex, -1);
+        Array.Fill(splitIndex, -1);
+        for (var i = 0; i < _indices.Count; i += 3)
+        {
+            var inColour = _colors[_indices[i]] == colour && _colors[_indices[i + 1]] == colour && _colors[_indices[i + 2]] == colour;
+            var (target, map) = inColour ? (split, splitIndex) : (rest, restIndex);
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var v = _indices[i + corner];
+                if (map[v] < 0)
+                {
+                    map[v] = target._vertices.Count;
+                    target._vertices.Add(_vertices[v]);
+                    target._normals.Add(_normals[v]);
+                    target._colors.Add(inColour ? Vector4.One : _colors[v]);
+                }
+                target._indices.Add(map[v]);
+            }
+        }
+        apart = split.Build(name + " paint");
+        return rest.Build(name);
+    }
 }

@@ -5,6 +5,7 @@ using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Runner;
 using Towline.Track;
+using Towline.Ui.Shop;
 
 namespace Towline.Content.Prefabs;
 
@@ -37,12 +38,13 @@ public static class VehicleTemplates
             throw new ArgumentOutOfRangeException(nameof(tier), tier, $"Car tiers run from 0 to {CarTierCount - 1}.");
         var car = RunnerTemplates.Vehicle(new Car(), config, CarNames[tier], speed, isCar: true, CarSize);
         var meshes = CarModels.Tiers[tier];
-        var model = car.SceneObject.CreateChild("Model");
+        var model = car.SceneObject.CreateChild(SkinLooks.ModelName);
         Part(model, "Body", meshes.Body, Palette.Painted, castsShadows: true);
+        Part(model, "Paint", meshes.Paint, CarModels.Paints[tier], castsShadows: true);
         Part(model, "Headlights", meshes.Headlights, Palette.Headlight, castsShadows: false);
         Part(model, "Tail lights", meshes.TailLights, Palette.TailLight, castsShadows: false);
         if (meshes.Underglow is not null) Part(model, "Underglow", meshes.Underglow, Palette.Neon, castsShadows: false);
-        car.GizmoMesh = meshes.Body;
+        car.GizmoMesh = meshes.Whole;
         return car;
     }
 
@@ -67,7 +69,7 @@ public static class VehicleTemplates
     public static Boat Boat(Config config, float speed = 400)
     {
         var boat = RunnerTemplates.Vehicle(new Boat(), config, BoatName, speed, isCar: false, BoatSize);
-        Part(boat.SceneObject.CreateChild("Model"), "Hull", CraftModels.BoatHull, Palette.Painted, castsShadows: true);
+        Part(boat.SceneObject.CreateChild(SkinLooks.ModelName), "Hull", CraftModels.BoatHull, Palette.Painted, castsShadows: true);
         boat.RopePivot!.LocalPosition = CraftModels.BoatTowPoint;
         boat.GizmoMesh = CraftModels.BoatHull;
         return boat;
@@ -77,7 +79,7 @@ public static class VehicleTemplates
     public static Airplane Airplane(Config config, float speed = 400)
     {
         var plane = RunnerTemplates.Vehicle(new Airplane(), config, AirplaneName, speed, isCar: false, AirplaneSize);
-        var model = plane.SceneObject.CreateChild("Model");
+        var model = plane.SceneObject.CreateChild(SkinLooks.ModelName);
         Part(model, "Body", CraftModels.AirplaneBody, Palette.Painted, castsShadows: true);
         var propeller = Part(model, "Propeller", CraftModels.Propeller, Palette.Painted, castsShadows: false).SceneObject;
         propeller.Transform.LocalPosition = CraftModels.PropellerHub;

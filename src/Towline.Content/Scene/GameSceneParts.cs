@@ -6,6 +6,7 @@ using Towline.Engine.Scene;
 using Towline.Runner;
 using Towline.Services;
 using Towline.Ui;
+using Towline.Ui.Shop;
 
 namespace Towline.Content.Scene;
 
@@ -33,6 +34,10 @@ public sealed class GameSceneParts
     public required StarsActivator Stars { get; init; }
     public required Button NextLevelButton { get; init; }
     public required Button RestartLevelButton { get; init; }
+    public required PauseMenu PauseMenu { get; init; }
+    public required SoundSettings SoundSettings { get; init; }
+    public required Wardrobe Wardrobe { get; init; }
+    public required ShopPanel Shop { get; init; }
     public required Feedback Feedback { get; init; }
 
     /// <summary>The container that composed the scene; set by <see cref="Compose"/>.</summary>

@@ -6,12 +6,17 @@ using Towline.Ui;
 
 namespace Towline.Content.Scene;
 
-/// <summary>The upgrade panel: a dimmed screen with a row of three upgrade cards, hidden until offered.</summary>
+/// <summary>
+/// The upgrade panel: a dimmed screen with a row of three priced upgrade cards and a "NO THANKS" under
+/// them, hidden until offered.
+/// </summary>
 public static class UpgradePanelBuilder
 {
     private static readonly Vector4 DimColour = Rgba.Of(0.04f, 0.06f, 0.14f, 0.55f);
     private static readonly Vector4 CardColour = Rgba.Of(1f, 0.98f, 0.93f);
     private static readonly Vector4 TextColour = Rgba.Of(0.15f, 0.15f, 0.2f);
+    private static readonly Vector4 CoinColour = Rgba.FromBytes(255, 196, 40);
+    private static readonly Vector4 DeclineColour = Rgba.Of(0.45f, 0.47f, 0.55f);
 
     private static readonly (string Title, Vector4 Colour, ImageShape Icon)[] Cards =
     {
@@ -40,14 +45,29 @@ public static class UpgradePanelBuilder
             Card<PushUpgradeButton>(panel, 1),
             Card<ShieldUpgradeButton>(panel, 2),
         };
+        var decline = InterfaceElement.Create(panel, "DeclineButton", new Vector2(0, -340), new Vector2(460, 130));
+        var declineImage = decline.AddComponent<Image>();
+        declineImage.Shape = ImageShape.RoundedRectangle;
+        declineImage.Color = DeclineColour;
+        var declineLabel = InterfaceElement.Create(decline, "Label", Vector2.Zero, new Vector2(440, 120)).AddComponent<Label>();
+        declineLabel.Text = "NO THANKS";
+        declineLabel.FontSize = 58;
+        var declineButton = decline.AddComponent<Button>();
+        // The arrows and the pad pick a card; the confirming key first only shows where the focus is; Esc declines.
+        panel.AddComponent(new FocusGroup { CancelButton = declineButton });
         panel.SetActive(false);
 
-        var manager = managerObject.AddComponent(new UpgradeManager { _upgradeButtonsParent = panelRect, _upgradeButtons = buttons });
+        var manager = managerObject.AddComponent(new UpgradeManager
+        {
+            _upgradeButtonsParent = panelRect,
+            _upgradeButtons = buttons,
+            _declineButton = declineButton,
+        });
         managerObject.AddComponent(new UpgradeOffer { _upgradeManager = manager });
         return manager;
     }
 
-    private static T Card<T>(SceneObject panel, int index) where T : UpgradeButton, new()
+    private static T Card<T>(SceneObject panel, int index) where T : LevelUpgradeButton, new()
     {
         var (titleText, colour, icon) = Cards[index];
         var card = InterfaceElement.Create(panel, titleText + "Upgrade", new Vector2(-330 + 330 * index, 0), new Vector2(300, 420));
@@ -60,14 +80,21 @@ public static class UpgradePanelBuilder
         badge.Shape = icon;
         badge.Color = colour;
         badge.CatchesPointer = false;
-        var name = InterfaceElement.Create(card, "Name", new Vector2(0, -60), new Vector2(280, 80)).AddComponent<Label>();
+        var name = InterfaceElement.Create(card, "Name", new Vector2(0, -40), new Vector2(280, 80)).AddComponent<Label>();
         name.Text = titleText;
         name.FontSize = 60;
         name.Color = TextColour;
-        var level = InterfaceElement.Create(card, "Level", new Vector2(0, -150), new Vector2(280, 70)).AddComponent<Label>();
-        level.FontSize = 48;
+        var level = InterfaceElement.Create(card, "Level", new Vector2(0, -105), new Vector2(280, 60)).AddComponent<Label>();
+        level.FontSize = 44;
         level.Color = colour;
+        var coin = InterfaceElement.Create(card, "Coin", new Vector2(-85, -170), new Vector2(56, 56)).AddComponent<Image>();
+        coin.Shape = ImageShape.Circle;
+        coin.Color = CoinColour;
+        coin.CatchesPointer = false;
+        var price = InterfaceElement.Create(card, "Price", new Vector2(25, -170), new Vector2(170, 64)).AddComponent<Label>();
+        price.FontSize = 52;
+        price.Color = TextColour;
         card.SetActive(false);
-        return card.AddComponent(new T { Button = button, UpgradeLevel = level });
+        return card.AddComponent(new T { Button = button, UpgradeLevel = level, _price = price });
     }
 }

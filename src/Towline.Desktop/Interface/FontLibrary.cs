@@ -40,7 +40,7 @@ internal static class FontLibrary
         return font;
     }
 
-    /// <summary>What raylib's own TTF loading does short of the upload: glyphs, atlas, each glyph's image cut from it.</summary>
+    /// <summary>What raylib's own TTF loading does short of the upload: glyphs and their atlas.</summary>
     private static unsafe RasterisedFont Rasterise(string path)
     {
         var codepoints = new int[95 + 96];
@@ -62,10 +62,11 @@ internal static class FontLibrary
             if (glyphs == null) return new RasterisedFont(path, default, default);
             Rectangle* recs;
             var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, AtlasPadding, 0);
+            // Drawing reads the glyphs from the atlas alone: their own images would only take memory.
             for (var i = 0; i < codepoints.Length; i++)
             {
                 UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
             ImageMipmaps(&atlas);
             var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = AtlasPadding, Glyphs = glyphs, Recs = recs };

@@ -33,6 +33,9 @@ public sealed class Config
     public int TimeToShowFinishUI = 2000;
     public AudioAssets AudioAssets = new();
 
+    /// <summary>Prices of the upgrades and the wardrobe's items.</summary>
+    public Economy Economy = new();
+
     /// <summary>Ends the run as failed by hand (a debug control); does nothing without a game manager in the scene.</summary>
     public void Lose(GameScene scene) => scene.FindFirst<GameManager>()?.OnFailed?.Invoke();
 

@@ -1,30 +1,60 @@
 using System.Globalization;
+using System.Numerics;
 using Towline.Core;
+using Towline.Engine;
+using Towline.Engine.Interface;
 
 namespace Towline.Ui;
 
-/// <summary>An upgrade button for one of the three saved levels; shows that level on its label.</summary>
+/// <summary>
+/// A priced upgrade card for one of the three saved levels: shows the level and the price of the next,
+/// can be tapped only when the wallet holds that price, and pays it before the level rises.
+/// </summary>
 public abstract class LevelUpgradeButton : UpgradeButton
 {
+    private static readonly Vector4 AffordableColour = Rgba.Of(0.15f, 0.15f, 0.2f);
+    private static readonly Vector4 UnaffordableColour = Rgba.Of(0.85f, 0.2f, 0.2f);
+
+    /// <summary>The price label; red while the wallet cannot pay it.</summary>
+    internal Label? _price;
+
     /// <summary>The saved level this button raises.</summary>
     protected abstract ref int Level(SaveData saveData);
+
+    /// <summary>What the next level costs now.</summary>
+    public int Price => Config.Economy.UpgradePrices.PriceOf(Level(SaveSystem.GetSaveData));
+
+    /// <summary>At the highest level the upgrade has, nothing more is for sale.</summary>
+    public bool IsMaxed => Level(SaveSystem.GetSaveData) >= UpgradeEffects.MaxLevel;
+
+    public bool IsAffordable => !IsMaxed && SaveSystem.GetSaveData.Money >= Price;
 
     public override void Subscribe() => Button!.AddClickListener(OnClicked);
 
     public override void Unsubscribe() => Button!.RemoveClickListener(OnClicked);
 
-    protected override void OnEnabled() => ShowLevel();
+    // Offered or not, a card the wallet cannot pay for stays in view but cannot be tapped.
+    protected override void OnEnabled()
+    {
+        if (ServiceLocator.SaveSystem is not { IsLoaded: true }) return;
+        Show();
+        if (!IsAffordable) Button!.Interactable = false;
+    }
 
     private void OnClicked()
     {
+        if (!IsAffordable) return;
+        ServiceLocator.Money!.Spend(Price);
         Upgrade(ref Level(SaveSystem.GetSaveData));
-        ShowLevel();
+        Show();
     }
 
-    private void ShowLevel()
+    private void Show()
     {
-        if (UpgradeLevel is null || ServiceLocator.SaveSystem is not { IsLoaded: true }) return;
         var level = Level(SaveSystem.GetSaveData);
-        UpgradeLevel.Text = level >= UpgradeEffects.MaxLevel ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
+        if (UpgradeLevel is not null) UpgradeLevel.Text = IsMaxed ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
+        if (_price is null) return;
+        _price.Text = IsMaxed ? "-" : Price.ToString(CultureInfo.InvariantCulture);
+        _price.Color = IsAffordable ? AffordableColour : UnaffordableColour;
     }
 }

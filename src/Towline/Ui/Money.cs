@@ -38,6 +38,16 @@ public sealed class Money : Component
 
     public void AddMoneyCheat() => AddMoney(10000);
 
+    /// <summary>Raised with the price after every purchase.</summary>
+    public event Action<int>? Spent;
+
+    /// <summary>Pays <paramref name="price"/> for something bought (an upgrade, a wardrobe item): one change of the total, stored.</summary>
+    public void Spend(int price)
+    {
+        AddMoney(-price);
+        Spent?.Invoke(price);
+    }
+
     /// <summary>Changes the saved total (it may go below zero; it stops at the ends of its range), shows and punches it, and stores progress.</summary>
     public void AddMoney(int count)
     {

@@ -19,11 +19,15 @@ public sealed class UpgradeManager : Component
     internal RectTransform? _upgradeButtonsParent;
     internal UpgradeButton[] _upgradeButtons = Array.Empty<UpgradeButton>();
 
+    /// <summary>"No thanks", on the panel beside the cards.</summary>
+    internal Button? _declineButton;
+
     public bool IsOpen { get; private set; }
 
     protected override void OnFirstFrame()
     {
         foreach (var button in _upgradeButtons) button.OnUpgradeCompleted += HideUpgradeButtons;
+        _declineButton?.AddClickListener(Decline);
         HideUpgradeButtons();
     }
 
@@ -37,6 +41,12 @@ public sealed class UpgradeManager : Component
         _upgradeButtonsParent!.SceneObject.SetActive(true);
         _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime();
         ActivateButtons();
+    }
+
+    /// <summary>"No thanks": closes the panel without an upgrade, so an offer never traps a player who cannot or will not pay.</summary>
+    public void Decline()
+    {
+        if (IsOpen) HideUpgradeButtons();
     }
 
     private void HideUpgradeButtons()

@@ -12,6 +12,7 @@ public sealed class GameStartTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "content", ContentLoader.LevelFolder));
         File.Copy(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.ConfigFile), Path.Combine(Content, ContentLoader.ConfigFile));
+        File.Copy(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.EconomyFile), Path.Combine(Content, ContentLoader.EconomyFile));
         foreach (var file in Directory.GetFiles(Path.Combine(ContentLoader.DefaultFolder, ContentLoader.LevelFolder)))
         {
             File.Copy(file, Path.Combine(Content, ContentLoader.LevelFolder, Path.GetFileName(file)));
@@ -25,11 +26,11 @@ public sealed class GameStartTests : IDisposable
     [Fact]
     public void BadLevelFile_StopsTheStartWithExitCode2AndOneLinePerFault()
     {
-        var level = Path.Combine(Content, ContentLoader.LevelFolder, "02-splash.json");
+        var level = Path.Combine(Content, ContentLoader.LevelFolder, "05-splash.json");
         var text = File.ReadAllText(level)
             .Replace("\"CurrentLevelIndex\": 0", "\"CurrentLevelIndex\": 12", StringComparison.Ordinal)
             .Replace("\"Kind\": \"WaterGate\"", "\"Kind\": \"Waterfall\"", StringComparison.Ordinal)
-            .Replace("\"X\": 80, \"Z\": 1.5, \"Amount\": \"+15\"", "\"X\": 80, \"Z\": 1.5, \"Amount\": \"12a\"", StringComparison.Ordinal);
+            .Replace("\"X\": 80, \"Z\": 1.5, \"Amount\": \"+10\"", "\"X\": 80, \"Z\": 1.5, \"Amount\": \"12a\"", StringComparison.Ordinal);
         File.WriteAllText(level, text);
 
         var (code, output, error) = Run("--headless", "--frames", "5", "--content", Content, "--data-dir", Path.Combine(_folder, "data"));
@@ -37,9 +38,9 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal("", output);
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Contains("towline: levels/02-splash.json: CurrentLevelIndex: starting tier 12 is not a row of the progression table (rows 0 to 4)", lines);
-        Assert.Contains(lines, l => l.StartsWith("towline: levels/02-splash.json: Elements[5].Kind: unknown element kind 'Waterfall'", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("towline: levels/02-splash.json: Elements[2].Amount: \"12a\" is not a whole amount", StringComparison.Ordinal));
+        Assert.Contains("towline: levels/05-splash.json: CurrentLevelIndex: starting tier 12 is not a row of the progression table (rows 0 to 4)", lines);
+        Assert.Contains(lines, l => l.StartsWith("towline: levels/05-splash.json: Elements[5].Kind: unknown element kind 'Waterfall'", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("towline: levels/05-splash.json: Elements[2].Amount: \"12a\" is not a whole amount", StringComparison.Ordinal));
         Assert.EndsWith("has 3 fault(s); not starting", lines[^1], StringComparison.Ordinal);
         Assert.DoesNotContain(lines, l => l.Contains("   at ", StringComparison.Ordinal));
     }

@@ -10,54 +10,54 @@ using Towline.Tests.Harness;
 namespace Towline.Tests.Content;
 
 /// <summary>The autoplay bot on the shipped levels, through the real pointer and the composed game, at 60 frames a second.</summary>
-public sealed class AutoplayTests
+public sealed class AutoplayTests(AutoplayTests.EveryShippedLevel shipped) : IClassFixture<AutoplayTests.EveryShippedLevel>
 {
-    private const int MaxFrames = 60 * 200;
+    /// <summary>Frames a level may take, popups included, before the session is given up.</summary>
+    private const int FramesPerLevel = 60 * 90;
 
     [Fact]
-    public void Bot_OnTheWaterAndAirLevels_CompletesThemAndTakesNoBadPickup()
+    public void CarefulBot_CompletesEveryShippedLevel_InOrder_InThirtyToSixtySeconds()
     {
-        var run = Play(startLevel: 1, levels: 2);
+        var names = shipped.Levels.Select(level => level.Name).ToList();
+        var failed = shipped.Run.Ended.Where(e => !e.Completed).Select(e => $"level {e.Number} '{e.Template}' after {e.RunSeconds:0.0} s");
 
-        Assert.Equal([true, true], run.Ended.ConvertAll(e => e.Completed));
-        Assert.Equal(["Splash", "Take off"], run.Ended.ConvertAll(e => e.Template));
-        Assert.Equal(3, run.Save.LevelIndex);
-        Assert.Contains("\"to\":\"Boat\"", run.Trace, StringComparison.Ordinal);
-        Assert.Contains("\"to\":\"Airplane\"", run.Trace, StringComparison.Ordinal);
-        Assert.DoesNotContain("\"amount\":-", run.Trace, StringComparison.Ordinal);
-        // Level lengths are tuned for runs of 35 to 60 seconds.
-        Assert.All(run.Ended, e => Assert.InRange(e.RunSeconds, 35, 60));
+        // A level the bot fails is played again, so a failure shows as an extra, failed line.
+        Assert.Empty(failed);
+        Assert.Equal(names, shipped.Run.Ended.ConvertAll(e => e.Template));
+        Assert.All(shipped.Run.Ended, e => Assert.InRange(e.RunSeconds, 30, 60));
+        Assert.Equal(names.Count, shipped.Run.Save.LevelIndex);
     }
 
     [Fact]
-    public void Bot_OnTheChoicesLevel_SteersAroundEveryBadPickup()
+    public void CarefulBot_OnTheShippedLevels_RidesTheBoatAndThePlane_AndStaysClearOfEveryBadPickup()
     {
-        var run = Play(startLevel: 4, levels: 1);
-
-        Assert.True(run.Ended[0].Completed);
-        Assert.DoesNotContain("\"amount\":-", run.Trace, StringComparison.Ordinal);
-        Assert.Contains("\"amount\":", run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"to\":\"Boat\"", shipped.Run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"to\":\"Airplane\"", shipped.Run.Trace, StringComparison.Ordinal);
+        Assert.Contains("\"amount\":", shipped.Run.Trace, StringComparison.Ordinal);
+        // Every bad pickup of the shipped levels has a good one or a free lane beside it.
+        Assert.DoesNotContain("\"amount\":-", shipped.Run.Trace, StringComparison.Ordinal);
     }
 
     [Fact]
     public void SameSeedAndInput_GiveTheSameTrace()
     {
-        var first = Play(startLevel: 5, levels: 1);
-        var second = Play(startLevel: 5, levels: 1);
+        var first = Play(startLevel: 10, levels: 1);
+        var second = Play(startLevel: 10, levels: 1);
 
         Assert.Equal(first.Trace, second.Trace);
         Assert.Contains("{\"frame\":0,\"kind\":\"event\",\"name\":\"OnStart\"}", first.Trace, StringComparison.Ordinal);
-        Assert.Contains("\"kind\":\"level\",\"number\":6,\"template\":\"Barriers\"", first.Trace, StringComparison.Ordinal);
+        Assert.Contains($"\"kind\":\"level\",\"number\":11,\"template\":\"{shipped.Levels[10].Name}\"", first.Trace, StringComparison.Ordinal);
     }
 
     [Fact]
     public void BeyondTheLastLevel_TheNextStartBuildsATemplateDrawnAtRandom()
     {
-        var run = Play(startLevel: 8, levels: 1);
+        var count = shipped.Levels.Count;
+        var run = Play(startLevel: count, levels: 1);
 
-        Assert.Equal(9, run.Ended[0].Number);
-        Assert.Contains("\"kind\":\"level\",\"number\":9,", run.Trace, StringComparison.Ordinal);
-        Assert.Equal(9, run.Save.LevelIndex);
+        Assert.Equal(count + 1, run.Ended[0].Number);
+        Assert.Contains($"\"kind\":\"level\",\"number\":{count + 1},", run.Trace, StringComparison.Ordinal);
+        Assert.Equal(count + 1, run.Save.LevelIndex);
     }
 
     [Fact]
@@ -88,11 +88,26 @@ public sealed class AutoplayTests
         var trace = new StringWriter();
         var options = new SessionOptions { StartLevelIndex = startLevel, LevelLimit = levels, Autoplay = true, Trace = trace };
         var session = new GameSession(loop, config, store, options);
-        session.RunHeadless(MaxFrames);
+        session.RunHeadless(FramesPerLevel * levels);
         GameHarness.ThrowOnLoggedError();
-        Assert.True(session.IsFinished, $"the bot ended {session.Results.Count} of {levels} levels in {MaxFrames} frames");
+        Assert.True(session.IsFinished, $"the bot ended {session.Results.Count} of {levels} levels in {FramesPerLevel * levels} frames");
         return new PlayedRun([.. session.Results], ServiceLocator.SaveSystem!.GetSaveData, trace.ToString());
     }
 
-    private sealed record PlayedRun(List<LevelResult> Ended, SaveData Save, string Trace);
+    internal sealed record PlayedRun(List<LevelResult> Ended, SaveData Save, string Trace);
+
+    /// <summary>The careful bot through every shipped level once, from the first, in one session: played once for the tests that read it.</summary>
+    public sealed class EveryShippedLevel
+    {
+        public EveryShippedLevel()
+        {
+            var content = ContentLoader.Load(ContentFixture.ShippedFolder);
+            Levels = content.Levels;
+            Run = Play(startLevel: 0, levels: Levels.Count, content.Config);
+        }
+
+        public IReadOnlyList<LevelDefinition> Levels { get; }
+
+        internal PlayedRun Run { get; }
+    }
 }

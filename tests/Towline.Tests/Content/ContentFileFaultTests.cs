@@ -11,25 +11,25 @@ namespace Towline.Tests.Content;
 /// </summary>
 public sealed class ContentFileFaultTests
 {
-    private const string Level3 = "levels/03-take-off.json";
+    private const string TakeOff = "levels/07-take-off.json";
 
     public static TheoryData<string, Action<ContentFixture>, string, string, string> FileFaults => new()
     {
-        { "level file is a FIFO", f => Replace(f, Level3, FaultPlaces.MakeFifo), Level3, "(file)", "is a FIFO, not a regular file" },
-        { "level file links to /dev/zero", f => Replace(f, Level3, p => File.CreateSymbolicLink(p, "/dev/zero")), Level3, "(file)", "is a device" },
-        { "level file is a folder", f => Replace(f, Level3, p => Directory.CreateDirectory(p)), Level3, "(file)", "is a folder" },
-        { "level file too large", f => f.Write(Level3, "{" + new string(' ', ContentLimits.MaxFileBytes) + "}"), Level3, "(file)", "larger than the limit of 65536 bytes" },
+        { "level file is a FIFO", f => Replace(f, TakeOff, FaultPlaces.MakeFifo), TakeOff, "(file)", "is a FIFO, not a regular file" },
+        { "level file links to /dev/zero", f => Replace(f, TakeOff, p => File.CreateSymbolicLink(p, "/dev/zero")), TakeOff, "(file)", "is a device" },
+        { "level file is a folder", f => Replace(f, TakeOff, p => Directory.CreateDirectory(p)), TakeOff, "(file)", "is a folder" },
+        { "level file too large", f => f.Write(TakeOff, "{" + new string(' ', ContentLimits.MaxFileBytes) + "}"), TakeOff, "(file)", "larger than the limit of 65536 bytes" },
         { "config is a FIFO", f => Replace(f, ContentLoader.ConfigFile, FaultPlaces.MakeFifo), ContentLoader.ConfigFile, "(file)", "is a FIFO" },
-        { "bytes that are not UTF-8", f => WriteBytes(f, Level3, "{\"Name\":\"Take\u00FFoff\"}"), Level3, "(file)", "not valid UTF-8 text (byte 13)" },
+        { "bytes that are not UTF-8", f => WriteBytes(f, TakeOff, "{\"Name\":\"Take\u00FFoff\"}"), TakeOff, "(file)", "not valid UTF-8 text (byte 13)" },
         { "51 levels", f => f.Edit(ContentLoader.ConfigFile, c => c["LevelPrefabs"] = Repeat("01-first-ride.json", 51)), ContentLoader.ConfigFile, "LevelPrefabs", "has 51 entries; at most 50" },
         { "21 vehicles", f => f.Edit(ContentLoader.ConfigFile, c => c["Vehicles"] = Repeat(c["Vehicles"]![0]!, 21)), ContentLoader.ConfigFile, "Vehicles", "has 21 entries; at most 20" },
-        { "501 elements", f => f.Edit(Level3, l => l["Elements"] = Repeat(l["Elements"]![0]!, 501)), Level3, "Elements", "has 501 entries; at most 500" },
+        { "501 elements", f => f.Edit(TakeOff, l => l["Elements"] = Repeat(l["Elements"]![0]!, 501)), TakeOff, "Elements", "has 501 entries; at most 500" },
         { "NUL in a level's file name", f => f.Edit(ContentLoader.ConfigFile, c => c["LevelPrefabs"]![0] = "01-first\0.json"), ContentLoader.ConfigFile, "LevelPrefabs[0]", "control character U+0000" },
-        { "line break in a name", f => f.Edit(Level3, l => l["Name"] = "Take\noff"), Level3, "Name", "control character U+000A" },
+        { "line break in a name", f => f.Edit(TakeOff, l => l["Name"] = "Take\noff"), TakeOff, "Name", "control character U+000A" },
         { "escape in a template", f => f.Edit(ContentLoader.ConfigFile, c => c["Player"] = "Skater\u001b[31m"), ContentLoader.ConfigFile, "Player", "control character U+001B" },
-        { "a name given twice", f => EditText(f, Level3, "{", "{\"Name\":\"First\","), Level3, "Name", "given more than once" },
-        { "a field given twice in an element", f => EditText(f, Level3, "\"Kind\": \"Pickup\",", "\"Kind\": \"Pickup\", \"X\": 3,"), Level3, "Elements[0].X", "given more than once" },
-        { "a number beyond any range", f => f.Edit(Level3, l => l["Elements"]![0]!["X"] = JsonNode.Parse("1e400")), Level3, "Elements[0].X", "is not a number that fits" },
+        { "a name given twice", f => EditText(f, TakeOff, "{", "{\"Name\":\"First\","), TakeOff, "Name", "given more than once" },
+        { "a field given twice in an element", f => EditText(f, TakeOff, "\"Kind\": \"Pickup\",", "\"Kind\": \"Pickup\", \"X\": 3,"), TakeOff, "Elements[0].X", "given more than once" },
+        { "a number beyond any range", f => f.Edit(TakeOff, l => l["Elements"]![0]!["X"] = JsonNode.Parse("1e400")), TakeOff, "Elements[0].X", "is not a number that fits" },
     };
 
     [Theory]

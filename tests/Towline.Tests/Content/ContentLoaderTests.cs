@@ -8,18 +8,24 @@ namespace Towline.Tests.Content;
 
 public sealed class ContentLoaderTests
 {
-    private const string Level3 = "levels/03-take-off.json";
+    private const string TakeOff = "levels/07-take-off.json";
 
     [Fact]
-    public void ShippedContent_LoadsWithoutFaults_IntoEightLevelsAndFiveRisingTiers()
+    public void ShippedContent_LoadsWithoutFaults_IntoTwentyFourOrMoreNamedLevelsAndFiveRisingTiers()
     {
         var content = ContentLoader.Load(ContentFixture.ShippedFolder);
 
         Assert.Empty(content.Faults);
         var config = content.Config!;
-        Assert.Equal(8, config.LevelPrefabs.Count);
+        Assert.InRange(config.LevelPrefabs.Count, 24, 100);
+        Assert.Equal(config.LevelPrefabs.Count, config.LevelPrefabs.Select(level => level.SceneObject.Name).Distinct().Count());
         Assert.Equal(5, config.LevelProgress.Count);
-        for (var i = 1; i < config.LevelProgress.Count; i++) Assert.True(config.LevelProgress[i].Experience > config.LevelProgress[i - 1].Experience);
+        for (var i = 1; i < config.LevelProgress.Count; i++)
+        {
+            Assert.True(config.LevelProgress[i].Experience > config.LevelProgress[i - 1].Experience);
+            // Each tier's car is quicker than the one before, so a higher tier is felt.
+            Assert.True(config.LevelProgress[i].Car!.Speed > config.LevelProgress[i - 1].Car!.Speed, $"tier {i}");
+        }
         Assert.Equal(TemplateCatalogue.RoadCars, config.LevelProgress.ConvertAll(row => row.Car!.Name));
         Assert.All(config.LevelPrefabs, level => Assert.InRange(level.CurrentLevelIndex, 0, config.LevelProgress.Count - 1));
         // Full steering crosses the six-wide road in about a second: the lateral speed is TurnSpeed x the fixed step.
@@ -29,28 +35,29 @@ public sealed class ContentLoaderTests
     }
 
     [Fact]
-    public void ShippedLevels_TeachOneThingAtATime_ThenMixThem()
+    public void ShippedLevels_BringInOneMechanicAtATime_AllWithinTheFirstAct_AndTheLastLevelMixesThemAll()
     {
         var levels = ContentLoader.Load(ContentFixture.ShippedFolder).Levels;
+        var seen = new HashSet<string>();
 
-        Assert.Equal([ElementKind.Pickup, ElementKind.Prop, ElementKind.Finish], Kinds(levels[0]));
-        Assert.Contains(ElementKind.WaterGate, Kinds(levels[1]));
-        Assert.Contains(ElementKind.CarGate, Kinds(levels[1]));
-        Assert.Contains(ElementKind.AirGate, Kinds(levels[2]));
-        Assert.Contains(ElementKind.Ramp, Kinds(levels[3]));
-        Assert.Contains(levels[4].Elements, e => e.Kind == ElementKind.Pickup && e.Amount.StartsWith('-'));
-        Assert.Contains(ElementKind.Crash, Kinds(levels[5]));
-        foreach (var kind in new[] { ElementKind.WaterGate, ElementKind.AirGate, ElementKind.Ramp, ElementKind.Crash })
+        Assert.Empty(Mechanics(levels[0]));
+        foreach (var level in levels)
         {
-            Assert.Contains(kind, Kinds(levels[7]));
+            var added = Mechanics(level).Except(seen).ToList();
+            Assert.True(added.Count <= 1, $"{level.Name} brings in {string.Join(" and ", added)} at once");
+            seen.UnionWith(added);
+            if (level == levels[7]) Assert.Equal(5, seen.Count);
         }
+        Assert.Equal(seen, Mechanics(levels[^1]));
+        // The starting tier never falls from one level to the next.
+        for (var i = 1; i < levels.Count; i++) Assert.True(levels[i].CurrentLevelIndex >= levels[i - 1].CurrentLevelIndex, levels[i].Name);
     }
 
     [Fact]
     public void BadLevelFile_WrongKindTierOutOfRangeAndAmount12a_GivesOneMessagePerFault()
     {
         using var fixture = new ContentFixture();
-        fixture.Edit(Level3, level =>
+        fixture.Edit(TakeOff, level =>
         {
             level["CurrentLevelIndex"] = 7;
             var elements = level["Elements"]!.AsArray();
@@ -63,9 +70,9 @@ public sealed class ContentLoaderTests
         Assert.Null(content.Config);
         Assert.Equal(
             [
-                $"{Level3}: CurrentLevelIndex: starting tier 7 is not a row of the progression table (rows 0 to 4)",
-                $"{Level3}: Elements[0].Amount: \"12a\" is not a whole amount (an optional + or - and digits, like \"+10\" or \"-25\")",
-                $"{Level3}: Elements[1].Kind: unknown element kind 'Tunnel' (known: Pickup, WaterGate, AirGate, CarGate, Ramp, Crash, Prop, Finish)",
+                $"{TakeOff}: CurrentLevelIndex: starting tier 7 is not a row of the progression table (rows 0 to 4)",
+                $"{TakeOff}: Elements[0].Amount: \"12a\" is not a whole amount (an optional + or - and digits, like \"+10\" or \"-25\")",
+                $"{TakeOff}: Elements[1].Kind: unknown element kind 'Tunnel' (known: Pickup, WaterGate, AirGate, CarGate, Ramp, Crash, Prop, Finish)",
             ],
             content.Faults.Select(f => f.ToString()));
     }
@@ -75,14 +82,14 @@ public sealed class ContentLoaderTests
     {
         using var fixture = new ContentFixture();
         fixture.Edit(ContentLoader.ConfigFile, config => config["TurnSpeed"] = -1);
-        fixture.Edit(Level3, level => level["Elements"]!.AsArray()[0]!["Z"] = 9);
-        fixture.Write("levels/05-choices.json", "{ \"Name\": ");
+        fixture.Edit(TakeOff, level => level["Elements"]!.AsArray()[0]!["Z"] = 9);
+        fixture.Write("levels/02-pick-and-choose.json", "{ \"Name\": ");
 
         var faults = fixture.Load().Faults;
 
         Assert.Contains(faults, f => f is { File: "config.json", Field: "TurnSpeed" } && f.Reason.Contains("out of range", StringComparison.Ordinal));
-        Assert.Contains(faults, f => f is { File: Level3, Field: "Elements[0].Z" });
-        Assert.Contains(faults, f => f.File == "levels/05-choices.json" && f.Reason.StartsWith("not valid JSON", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f is { File: TakeOff, Field: "Elements[0].Z" });
+        Assert.Contains(faults, f => f.File == "levels/02-pick-and-choose.json" && f.Reason.StartsWith("not valid JSON", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Action<JsonObject>, string, string> ConfigFaults => new()
@@ -133,11 +140,11 @@ public sealed class ContentLoaderTests
     public void LevelFault_IsReportedWithItsElementAndReason(string what, Action<JsonArray> spoil, string field, string reason)
     {
         using var fixture = new ContentFixture();
-        fixture.Edit(Level3, level => spoil(level["Elements"]!.AsArray()));
+        fixture.Edit(TakeOff, level => spoil(level["Elements"]!.AsArray()));
 
         var fault = Assert.Single(fixture.Load().Faults);
 
-        Assert.Equal((Level3, field), (fault.File, fault.Field));
+        Assert.Equal((TakeOff, field), (fault.File, fault.Field));
         Assert.Contains(reason, fault.Reason, StringComparison.Ordinal);
     }
 
@@ -148,14 +155,16 @@ public sealed class ContentLoaderTests
         Assert.Equal("content folder not found", fault.Reason);
     }
 
-    private static List<ElementKind> Kinds(LevelDefinition level)
+    /// <summary>What a level asks of the player beyond taking good pickups.</summary>
+    private static HashSet<string> Mechanics(LevelDefinition level)
     {
-        var kinds = new List<ElementKind>();
+        var mechanics = new HashSet<string>();
         foreach (var e in level.Elements)
         {
-            if (!kinds.Contains(e.Kind)) kinds.Add(e.Kind);
+            if (e.Kind == ElementKind.Pickup && e.Amount.StartsWith('-')) mechanics.Add("bad pickups");
+            else if (e.Kind is ElementKind.Crash or ElementKind.WaterGate or ElementKind.AirGate or ElementKind.Ramp) mechanics.Add(e.Kind.ToString());
         }
-        return kinds;
+        return mechanics;
     }
 
     private static JsonObject Element(string kind, float x, params (string Name, JsonNode? Value)[] fields)

@@ -8,7 +8,7 @@ namespace Towline.Tests.Content;
 /// </summary>
 public sealed class LevelPlayabilityTests
 {
-    private const string Level = "levels/03-take-off.json";
+    private const string Level = "levels/07-take-off.json";
 
     public static TheoryData<string, JsonObject[], string?, string?> Roads => new()
     {

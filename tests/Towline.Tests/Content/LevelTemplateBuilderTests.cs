@@ -12,38 +12,47 @@ public sealed class LevelTemplateBuilderTests
 {
     private static readonly LoadedContent Shipped = ContentLoader.Load(ContentFixture.ShippedFolder);
 
-    [Theory]
-    [InlineData(1, 129, 229, 389)]
-    [InlineData(6, 111, 211, 410)]
-    public void WaterLevel_RoadStopsAtTheWaterGate_WaterReachesTheCarGate_RoadResumesToTheFinish(int level, float waterGate, float carGate, float finish)
+    [Fact]
+    public void EveryLevel_RoadStopsAtEachWaterOrAirGate_TheSeaReachesItsCarGate_RoadResumesToTheFinish()
     {
-        var template = Shipped.Config!.LevelPrefabs[level];
-        var (roadMin, roadMax) = (float.MaxValue, float.MinValue);
-        var (waterMin, waterMax) = (float.MaxValue, float.MinValue);
-        var renderers = new List<MeshRenderer>();
-        template.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
-        var water = new List<(float Min, float Max)>();
-        var road = new List<(float Min, float Max)>();
-        foreach (var renderer in renderers)
+        for (var index = 0; index < Shipped.Levels.Count; index++)
         {
-            if (renderer.Mesh is null || renderer.Transform.Position.X > finish + 1) continue;
-            var (min, max) = Extent(renderer);
-            if (renderer.Material?.Name == "Asphalt") road.Add((min, max));
-            if (renderer.Material?.Name == "Water" && renderer.Transform.Parent?.Parent == template.Transform) water.Add((min, max));
+            var definition = Shipped.Levels[index];
+            var template = Shipped.Config!.LevelPrefabs[index];
+            var stretches = OffRoadStretches(definition);
+            var finish = definition.Finish.X;
+            var road = new List<(float Min, float Max)>();
+            var sea = new List<(float Min, float Max)>();
+            var renderers = new List<MeshRenderer>();
+            template.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Mesh is null) continue;
+                // What starts beyond the finish belongs to the run-out under the blocks.
+                var extent = Extent(renderer);
+                if (extent.Min > finish) continue;
+                if (renderer.Material?.Name == "Asphalt") road.Add(extent);
+                if (renderer.Material?.Name == "Water" && renderer.Transform.Parent?.Parent == template.Transform) sea.Add(extent);
+            }
+            foreach (var (min, max) in road)
+            {
+                // No asphalt over the water, and none under the flight.
+                Assert.DoesNotContain(stretches, s => max > s.Gate + 0.01f && min < s.CarGate - 0.01f);
+            }
+            foreach (var (gate, carGate) in stretches)
+            {
+                var pieces = sea.Where(p => p.Min >= gate - 0.01f && p.Min < carGate).OrderBy(p => p.Min).ToList();
+                Assert.True(pieces.Count > 0, $"{definition.Name}: no sea from {gate}");
+                Assert.Equal(gate, pieces[0].Min, 0.01f);
+                for (var i = 1; i < pieces.Count; i++) Assert.Equal(pieces[i - 1].Max, pieces[i].Min, 0.01f);
+                Assert.InRange(pieces[^1].Max, carGate - 0.01f, carGate + TrackTemplates.FloorSegment);
+                Assert.Contains(road, piece => MathF.Abs(piece.Max - gate) < 6.01f && piece.Max <= gate + 0.01f);
+            }
+            // The road runs on behind the start, further than the tallest window sees behind the skater.
+            Assert.True(road.Min(p => p.Min) <= definition.PlayerSpawnPoint.X - 15, $"{definition.Name}: the road begins at {road.Min(p => p.Min)}");
+            // Levels without a gate put their finish where a 6-long segment ends; a car gate's 20-long pieces run past it.
+            Assert.InRange(road.Max(p => p.Max), finish - 0.01f, finish + TrackTemplates.FloorSegment);
         }
-        foreach (var (min, max) in road)
-        {
-            // No asphalt over the water stretch.
-            Assert.True(max <= waterGate + 0.01f || min >= carGate - 0.01f, $"road piece [{min}, {max}] lies over the water [{waterGate}, {carGate}]");
-            (roadMin, roadMax) = (MathF.Min(roadMin, min), MathF.Max(roadMax, max));
-        }
-        foreach (var (min, max) in water) (waterMin, waterMax) = (MathF.Min(waterMin, min), MathF.Max(waterMax, max));
-
-        Assert.InRange(roadMin, -3.01f, 0);
-        Assert.Equal(waterGate, waterMin, 0.01f);
-        Assert.InRange(waterMax, carGate, carGate + TrackTemplates.FloorSegment);
-        Assert.InRange(roadMax, finish, finish + TrackTemplates.FloorSegment);
-        Assert.Contains(road, piece => MathF.Abs(piece.Max - waterGate) < 6.01f && piece.Max <= waterGate + 0.01f);
     }
 
     [Fact]
@@ -59,6 +68,19 @@ public sealed class LevelTemplateBuilderTests
             var finish = Assert.Single(FindAll<Finish>(level));
             Assert.True(surface.Transform.Position.X + surface.Size.Z / 2 > finish.Transform.Position.X + 100, level.Name);
         }
+    }
+
+    /// <summary>Each water or air gate with the car gate that ends its stretch.</summary>
+    private static List<(float Gate, float CarGate)> OffRoadStretches(LevelDefinition level)
+    {
+        var stretches = new List<(float, float)>();
+        var gate = float.NaN;
+        foreach (var e in level.Elements)
+        {
+            if (e.LeavesRoad) gate = e.X;
+            else if (e.Kind == ElementKind.CarGate) stretches.Add((gate, e.X));
+        }
+        return stretches;
     }
 
     private static List<T> FindAll<T>(LevelPrefab level) where T : class

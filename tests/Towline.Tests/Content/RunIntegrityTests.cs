@@ -14,7 +14,7 @@ namespace Towline.Tests.Content;
 public sealed class RunIntegrityTests
 {
     [Fact]
-    public void Barriers_StartedByATapAndNotSteered_FailsOnceWhereSheHits_AndKeepsTheMoneyOfThatMoment()
+    public void Roadblock_StartedByATapAndNotSteered_FailsOnceWhereSheHits_AndKeepsTheMoneyOfThatMoment()
     {
         GameHarness.StartAsAFreshProcess();
         var content = ContentLoader.Load(ContentFixture.ShippedFolder);
@@ -25,7 +25,7 @@ public sealed class RunIntegrityTests
         var trace = new StringWriter();
         var rules = new RunRules();
         var session = new GameSession(new FrameLoop(new GameScene(), store), content.Config!, store,
-            new SessionOptions { StartLevelIndex = 5, Trace = trace, Rules = rules, AnalyticsJournal = journal });
+            new SessionOptions { StartLevelIndex = 2, Trace = trace, Rules = rules, AnalyticsJournal = journal });
         var parts = session.Parts;
 
         session.Tick(GameHarness.FrameDelta);

@@ -25,12 +25,12 @@ public class GameEventOrderTests
 
     private static string[] EndAndAnalytics(string analytics, bool rebuilt) => rebuilt ? [analytics, "Player.EndRun"] : ["Player.EndRun", analytics];
 
-    // The upgrade offer, the tutorial guide and the feedback (fanfare, confetti) are the content's own additions to the
-    // game flow; the table covers the rest.
+    // The upgrade offer, the tutorial guide, the feedback (fanfare, confetti), the wardrobe and its shop are the content's
+    // own additions to the game flow; the table covers the rest.
+    private static readonly string[] ContentHandlers = ["UpgradeOffer.", "TutorialGuide.", "Feedback.", "Wardrobe.", "ShopPanel."];
+
     private static List<string> Handlers(Action? gameEvent) =>
-        EventRecorder.HandlerNames(gameEvent).FindAll(static name =>
-            !name.StartsWith("UpgradeOffer.", StringComparison.Ordinal) && !name.StartsWith("TutorialGuide.", StringComparison.Ordinal)
-            && !name.StartsWith("Feedback.", StringComparison.Ordinal));
+        EventRecorder.HandlerNames(gameEvent).FindAll(static name => !Array.Exists(ContentHandlers, prefix => name.StartsWith(prefix, StringComparison.Ordinal)));
 
     [Fact]
     public void Composition_FirstStartRunsOnlyTheManagersOwnHandler()

@@ -25,6 +25,7 @@ public static class FixtureContent
         }
         config.Player = RunnerTemplates.Character(config);
         config.RopePrefab = RunnerTemplates.Rope();
+        config.Economy = FixtureWardrobe.Economy();
         return config;
     }
 

@@ -38,7 +38,10 @@ public class CarelessBotTests
         (string Trace, GameSession Session, SaveData Save) Play(long seed)
         {
             var trace = new StringWriter();
-            var session = Levels().Session(levels: 5, trace: trace, startLevelIndex: 2, carelessSeed: seed);
+            var fixture = Levels();
+            // Money enough for any card, so the offer is taken rather than declined.
+            fixture.Store.SetString(SaveSystem.SaveKey, "{\"Money\":100000}");
+            var session = fixture.Session(levels: 5, trace: trace, startLevelIndex: 2, carelessSeed: seed);
             session.RunHeadless(MaxFrames);
             GameHarness.ThrowOnLoggedError();
             return (trace.ToString(), session, ServiceLocator.SaveSystem!.GetSaveData);

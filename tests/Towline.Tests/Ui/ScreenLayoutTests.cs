@@ -42,15 +42,26 @@ public class ScreenLayoutTests
 
         var parts = game.Parts;
         var sound = game.Scene.FindFirst<Towline.Services.SoundToggle>()!.GetComponent<Button>()!;
-        Look("start", 0.5f, 2.5f, parts.StartPlayButton, sound);
-        game.Scene.FindFirst<UpgradeManager>()!.ShowUpgradeButtons();
+        Look("start", 0.5f, 2.5f, parts.StartPlayButton, sound, parts.Shop.OpenButton);
+        game.Tap(parts.Shop.OpenButton);
+        Look("shop", 0.1f, 0.2f, [.. parts.Shop.Tiles.Select(t => t.Button), parts.Shop.NextPageButton, parts.Shop.CloseButton]);
+        game.Tap(parts.Shop.CloseButton);
+        // Money enough for every card, so each can be tapped.
+        game.Save.Money = 100_000;
+        var upgrades = game.Scene.FindFirst<UpgradeManager>()!;
+        upgrades.ShowUpgradeButtons();
         var cards = new List<UpgradeButton>();
         game.Scene.FindAll(cards);
-        Look("upgrades", 0.5f, 0.2f, cards.ConvertAll(c => c.Button!).ToArray());
+        Look("upgrades", 0.5f, 0.2f, [.. cards.ConvertAll(c => c.Button!), upgrades._declineButton!]);
         game.Tap(cards[0].Button!);
         Look("start again", 0.5f, 0.2f, parts.StartPlayButton);
         game.Tap(parts.StartPlayButton);
         Look("run", 0.1f, 0.5f, sound);
+        parts.PauseMenu.Pause();
+        Look("pause", 0.1f, 0.1f, Named(game, "ResumeButton"), Named(game, "RestartButton"), Named(game, "SoundPageButton"), Named(game, "QuitButton"));
+        game.Tap(Named(game, "SoundPageButton"));
+        Look("sound", 0.1f, 0.1f, Named(game, "MusicDown"), Named(game, "MusicUp"), Named(game, "EffectsDown"), Named(game, "EffectsUp"), Named(game, "MuteButton"), Named(game, "BackButton"));
+        parts.PauseMenu.Resume();
         parts.UIMediator.ShowCompletePopup(1f);
         Look("complete", 1.5f, 0.2f, parts.NextLevelButton);
         parts.UIMediator.HideCompletePopup();
@@ -83,6 +94,13 @@ public class ScreenLayoutTests
         if (size.X < SmallestButton || size.Y < SmallestButton) faults.Add($"{screen}: {button.Name} is only {size} on screen");
         var reached = game.Scene.Interface.ButtonAt((min + max) / 2);
         if (reached != button) faults.Add($"{screen}: a tap on {button.Name} reaches {reached?.Name ?? "nothing"}");
+    }
+
+    private static Button Named(GameHarness game, string name)
+    {
+        var buttons = new List<Button>();
+        game.Scene.FindAll(buttons, includeInactive: true);
+        return buttons.Single(b => b.Name == name);
     }
 
     private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform rect)

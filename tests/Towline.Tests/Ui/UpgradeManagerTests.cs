@@ -26,9 +26,15 @@ public sealed class UpgradeManagerTests : IDisposable
         var save = new SaveSystem(_store);
         save.Load();
         ServiceLocator.SaveSystem = save;
+        ServiceLocator.Config = new Config();
 
         var canvas = _scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
+        // A wallet rich enough that every card can be bought: these tests are about the panel, not the prices.
+        var money = canvas.AddComponent(new Money { _moneyText = canvas.CreateChild("Money").AddComponent<Label>() });
+        money.Construct(save, canvas.AddComponent<GameManager>());
+        save.GetSaveData.Money = 1_000_000;
+        ServiceLocator.Money = money;
         var panelObject = canvas.CreateChild("Upgrades");
         _panel = panelObject.AddComponent(new RectTransform { SizeDelta = new Vector2(1080, 400) });
         _buttons = new UpgradeButton[]
@@ -43,7 +49,7 @@ public sealed class UpgradeManagerTests : IDisposable
         for (var i = 0; i < 20; i++) Tick(0.02f);
     }
 
-    public void Dispose() => ServiceLocator.SaveSystem = null;
+    public void Dispose() => ProcessState.Reset();
 
     [Fact]
     public void FirstFrame_ResumesTheGameAndClosesThePanel()

@@ -16,6 +16,8 @@ public sealed class UpgradeOfferTests
         var game = GameHarness.Compose(FixtureContent.Config());
         var manager = game.Scene.FindFirst<UpgradeManager>()!;
         game.Step(1, Frame);
+        // Money enough for any card, so each offer is taken.
+        game.Parts.Money.AddMoney(100_000);
         var openedAt = new List<int>();
         for (var completions = 1; completions <= 6; completions++)
         {

@@ -1,0 +1,83 @@
+using Towline.Core;
+using Towline.Tests.Fixtures;
+using Towline.Tests.Harness;
+using Towline.Ui;
+
+namespace Towline.Tests.Ui;
+
+/// <summary>The upgrade panel with prices, in the composed game: the fixture's curve asks 100, 200, 400, ... for levels 2, 3, 4, ...</summary>
+public class PricedUpgradeTests
+{
+    private static (GameHarness Game, UpgradeManager Panel, LevelUpgradeButton[] Cards) Open(int money)
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Step();
+        game.Parts.Money.AddMoney(money);
+        var panel = game.Scene.FindFirst<UpgradeManager>(includeInactive: true)!;
+        panel.ShowUpgradeButtons();
+        game.StepSeconds(0.5f);
+        var cards = new List<LevelUpgradeButton>();
+        game.Scene.FindAll(cards);
+        return (game, panel, [.. cards]);
+    }
+
+    [Fact]
+    public void Buying_TakesThePriceOnce_RaisesTheLevel_SavesBoth_AndTheNextLevelCostsMore()
+    {
+        var (game, panel, cards) = Open(money: 150);
+        var push = Array.Find(cards, c => c is PushUpgradeButton)!;
+        Assert.Equal(100, push.Price);
+        Assert.Equal("100", push._price!.Text);
+
+        game.Tap(push.Button!);
+
+        Assert.Equal(50, game.Save.Money);
+        Assert.Equal(2, game.Save.BallSizeSpeedLevel);
+        Assert.Contains("\"Money\":50,", game.StoredRecord, StringComparison.Ordinal);
+        Assert.Contains("\"BallSizeSpeedLevel\":2,", game.StoredRecord, StringComparison.Ordinal);
+        Assert.Equal(200, push.Price);
+        Assert.False(panel.IsOpen);
+        Assert.Equal(1f, game.Scene.Clock.TimeScale);
+        // A second tap while the panel slides away buys nothing more.
+        game.Tap(push.Button!);
+        Assert.Equal(50, game.Save.Money);
+        Assert.Equal(2, game.Save.BallSizeSpeedLevel);
+    }
+
+    [Fact]
+    public void CardsTheWalletCannotPay_AreShownButCannotBeTapped_AndNoThanksAlwaysLetsThePlayerOn()
+    {
+        var (game, panel, cards) = Open(money: 99);
+
+        Assert.All(cards, card =>
+        {
+            Assert.True(card.SceneObject.ActiveInHierarchy);
+            Assert.False(card.Button!.CanClick);
+        });
+        Assert.Equal(0f, game.Scene.Clock.TimeScale);
+        foreach (var card in cards) game.Tap(card.Button!);
+        Assert.Equal(99, game.Save.Money);
+        Assert.True(panel.IsOpen);
+
+        game.Tap(panel._declineButton!);
+
+        Assert.False(panel.IsOpen);
+        Assert.Equal(1f, game.Scene.Clock.TimeScale);
+        Assert.Equal(99, game.Save.Money);
+        Assert.Equal([1, 1, 1], new[] { game.Save.MoneyIncomeLevel, game.Save.BallSizeSpeedLevel, game.Save.HealthLevel });
+        game.StepSeconds(0.5f);
+        Assert.False(panel._upgradeButtonsParent!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 300)]
+    [InlineData(2, 380)]
+    [InlineData(5, 730)]
+    [InlineData(20, 20_820)]
+    [InlineData(200, int.MaxValue)]
+    public void PriceCurve_RisesByItsGrowthRoundedToTidyNumbers_AndNeverWraps(int level, int price)
+    {
+        var curve = new UpgradePrices { First = 300, Growth = 1.25f, RoundTo = 10 };
+        Assert.Equal(price, curve.PriceOf(level));
+    }
+}
