@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using SurfaceKind = Towline.Engine.Rendering.SurfaceKind;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader with its material and cached uniform locations. Per-object colour goes through
-/// the material's diffuse colour; the other per-object values are only sent when they change.
+/// The lit shader (or the water shader, which lights the same way over moving waves) with its material and
+/// cached uniform locations. Per-object colour goes through the material's diffuse colour; the other
+/// per-object values are only sent when they change.
 /// </summary>
 internal sealed class LitProgram
 {
@@ -21,12 +23,16 @@ internal sealed class LitProgram
     private readonly int _fogDensity;
     private readonly int _shadowTexel;
     private readonly int _receivesShadows;
+    private readonly int _time;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastReceives = float.NaN;
 
-    public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter)
+    public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter, SurfaceKind surface = SurfaceKind.Lit)
     {
-        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, ShaderSource.LitFragment(filter), instanced ? "lit instanced" : "lit");
+        var water = surface == SurfaceKind.Water;
+        var fragment = water ? ShaderSource.WaterFragment(filter) : ShaderSource.LitFragment(filter);
+        var name = (water ? "water" : "lit") + (instanced ? " instanced" : "");
+        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, fragment, name);
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = GetShaderLocation(Shader, "lightViewProjection");
@@ -40,6 +46,7 @@ internal sealed class LitProgram
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _receivesShadows = GetShaderLocation(Shader, "receivesShadows");
+        _time = water ? GetShaderLocation(Shader, "time") : -1;
 
         var material = LoadMaterialDefault();
         material.Shader = Shader;
@@ -50,8 +57,10 @@ internal sealed class LitProgram
     public Shader Shader { get; }
     public Material Material { get; }
 
-    public void SetFrame(in FrameLighting lighting, in Matrix4x4 lightViewProjection, float shadowTexel)
+    /// <summary>The frame's lighting; <paramref name="seconds"/> of game time move the water's waves.</summary>
+    public void SetFrame(in FrameLighting lighting, in Matrix4x4 lightViewProjection, float shadowTexel, float seconds = 0)
     {
+        if (_time >= 0) SetShaderValue(Shader, _time, seconds, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, _lightViewProjection, GlMatrix.ForRaylib(lightViewProjection));
         SetVector(_lightDirection, lighting.Direction);
         SetVector(_lightColor, lighting.LightColor);

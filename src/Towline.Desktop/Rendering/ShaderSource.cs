@@ -55,15 +55,19 @@ internal static class ShaderSource
         """;
 
     /// <summary>The lit fragment stage, with the shadow lookup <paramref name="filter"/> asks for.</summary>
-    public static string LitFragment(ShadowFilter filter) => LitFragmentHead
-        + (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
+    public static string LitFragment(ShadowFilter filter) => LitFragmentHead + Shadows(filter) + Sunlit + LitFragmentMain;
+
+    /// <summary>The fragment stage of water: the lit stage's lighting over moving waves.</summary>
+    public static string WaterFragment(ShadowFilter filter) => LitFragmentHead + Shadows(filter) + Sunlit + WaterFragmentMain;
+
+    private static string Shadows(ShadowFilter filter) =>
+        (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
         + filter switch
         {
             ShadowFilter.NineTaps => NineTaps,
             ShadowFilter.OneCompare => OneCompare,
             _ => FourCompares,
-        }
-        + LitFragmentMain;
+        };
 
     private const string LitFragmentHead = """
         #version 330
@@ -122,7 +126,7 @@ internal static class ShaderSource
 
         """;
 
-    private const string LitFragmentMain = """
+    private const string Sunlit = """
         float sunlit(float facing)
         {
             vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
@@ -131,6 +135,9 @@ internal static class ShaderSource
             return shadowed(p);
         }
 
+        """;
+
+    private const string LitFragmentMain = """
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -140,6 +147,45 @@ internal static class ShaderSource
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec4 base = colDiffuse * fragColor;
             vec3 colour = base.rgb * (ambient + lightColor * light) + emission;
+            float distance = length(viewPosition - fragPosition) * fogDensity;
+            float fog = 1.0 - exp(-distance * distance);
+            finalColor = vec4(mix(colour, fogColor, fog), base.a);
+        }
+        """;
+
+    // Four travelling waves across the world's xz plane, long and slow to short and quick, summed into a
+    // height and a slope. The slope tilts the normal a little, so the sun glints off the faces turned to it;
+    // the height paints the water darker in the troughs and draws a pale line of light along each crest. The
+    // plane itself stays flat, so what floats on it never sinks into a wave.
+    private const string WaterFragmentMain = """
+        uniform float time;
+
+        vec3 wave(vec2 p, vec2 direction, float wavelength, float speed, float height)
+        {
+            float k = 6.2831853 / wavelength;
+            float phase = k * (dot(p, direction) - speed * time);
+            return vec3(direction * (height * k * cos(phase)), height * sin(phase));
+        }
+
+        void main()
+        {
+            vec2 p = fragPosition.xz;
+            vec3 w = wave(p, vec2(0.8, 0.6), 6.0, 1.1, 0.05)
+                + wave(p, vec2(-0.55, 0.835), 3.7, 0.9, 0.035)
+                + wave(p, vec2(0.96, -0.28), 2.1, 0.8, 0.015)
+                + wave(p, vec2(-0.2, -0.98), 1.1, 0.6, 0.006);
+            vec3 n = normalize(vec3(-w.x, 1.0, -w.y));
+            vec3 toLight = -lightDirection;
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float sun = sunlit(max(dot(n, toLight), 0.0));
+            vec4 base = colDiffuse * fragColor;
+            float height = w.z / 0.106;
+            vec3 water = base.rgb * mix(0.82, 1.06, smoothstep(-0.7, 0.5, height));
+            water = mix(water, vec3(0.86, 0.97, 1.0), 0.45 * smoothstep(0.66, 0.86, height));
+            vec3 ambient = mix(groundColor, skyColor, 0.85);
+            float facing = max(toLight.y, 0.0);
+            float glint = pow(max(dot(reflect(-toLight, n), toEye), 0.0), 160.0) * sun;
+            vec3 colour = water * (ambient + lightColor * facing * sun) + lightColor * glint * 0.45;
             float distance = length(viewPosition - fragPosition) * fogDensity;
             float fog = 1.0 - exp(-distance * distance);
             finalColor = vec4(mix(colour, fogColor, fog), base.a);
