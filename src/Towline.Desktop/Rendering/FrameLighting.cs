@@ -10,7 +10,6 @@ internal struct FrameLighting
     public Vector3 LightColor;
     public Vector3 SkyColor;
     public Vector3 GroundColor;
-    public Vector3 ViewPosition;
     public Vector3 FogColor;
     public float FogDensity;
 }

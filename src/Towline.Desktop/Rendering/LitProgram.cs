@@ -16,7 +16,6 @@ internal sealed class LitProgram
     private readonly int _lightColor;
     private readonly int _skyColor;
     private readonly int _groundColor;
-    private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _shadowTexel;
@@ -35,7 +34,6 @@ internal sealed class LitProgram
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _skyColor = GetShaderLocation(Shader, "skyColor");
         _groundColor = GetShaderLocation(Shader, "groundColor");
-        _viewPosition = GetShaderLocation(Shader, "viewPosition");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
@@ -57,7 +55,6 @@ internal sealed class LitProgram
         SetVector(_lightColor, lighting.LightColor);
         SetVector(_skyColor, lighting.SkyColor);
         SetVector(_groundColor, lighting.GroundColor);
-        SetVector(_viewPosition, lighting.ViewPosition);
         SetVector(_fogColor, lighting.FogColor);
         SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowTexel, shadowTexel, ShaderUniformDataType.Float);

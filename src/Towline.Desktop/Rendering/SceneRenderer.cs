@@ -111,7 +111,7 @@ internal sealed class SceneRenderer
         var sky = camera.BackgroundColor ?? _settings.SkyColor;
         ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
-        var lighting = Lighting(light, direction, eye, sky);
+        var lighting = Lighting(light, direction, sky);
         _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
         DrawViewBatches(transparent: false);
@@ -224,7 +224,7 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthTest();
     }
 
-    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye, Vector4 background)
+    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector4 background)
     {
         var sun = light is null ? Vector3.One : ColorMath.Rgb(light.Color) * light.Intensity;
         var sky = light is null ? new Vector3(0.45f, 0.5f, 0.6f) : ColorMath.Rgb(light.AmbientColor);
@@ -234,7 +234,6 @@ internal sealed class SceneRenderer
             LightColor = sun,
             SkyColor = sky,
             GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
-            ViewPosition = eye,
             FogColor = ColorMath.Rgb(background),
             FogDensity = _settings.FogDensity,
         };

@@ -3,59 +3,79 @@ namespace Towline.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 for the lit pass (directional Lambert, hemisphere ambient, exp² fog, filtered shadows),
 /// the depth-only shadow pass, each with a plain and an instanced vertex stage, and the edge filter. The instance
-/// matrix sits at a fixed attribute location: found by name it breaks after a shadow pass.
+/// matrix sits at a fixed attribute location: found by name it breaks after a shadow pass. The light is worked
+/// out per vertex (the models are flat-shaded, so faces come out the same) and only the shadow and the fog
+/// per pixel: on a software renderer every value passed from vertex to pixel costs a share of the pass.
 /// </summary>
 internal static class ShaderSource
 {
-    public const string LitVertex = """
+    private const string LitVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float receivesShadows;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        out float fragAlpha;
+
+        void light(vec4 world, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float facing = max(dot(n, -lightDirection), 0.0);
+            vec4 base = colDiffuse * vertexColor;
+            fragAmbient = base.rgb * mix(groundColor, skyColor, n.y * 0.5 + 0.5) + emission;
+            fragSun = base.rgb * lightColor * facing;
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            p.z -= mix(0.004, 0.0008, facing);
+            fragShadow = receivesShadows < 0.5 ? vec3(-1.0) : p;
+            fragAlpha = base.a;
+        }
+
+        """;
+
+    public const string LitVertex = LitVertexHead + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPosition;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            fragShadowPosition = lightViewProjection * world;
+            light(matModel * vec4(vertexPosition, 1.0), mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string LitInstancedVertex = LitVertexHead + """
         layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPosition;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragColor = vertexColor;
-            fragShadowPosition = lightViewProjection * world;
+            light(world, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>The lit fragment stage, with the shadow lookup <paramref name="filter"/> asks for.</summary>
-    public static string LitFragment(ShadowFilter filter) => LitFragmentHead
+    public static string LitFragment(ShadowFilter filter) => """
+        #version 330
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        in float fragAlpha;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        """
         + (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
         + filter switch
         {
@@ -63,27 +83,17 @@ internal static class ShaderSource
             ShadowFilter.OneCompare => OneCompare,
             _ => FourCompares,
         }
-        + LitFragmentMain;
-
-    private const string LitFragmentHead = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragShadowPosition;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float shadowTexel;
-        uniform float receivesShadows;
-        out vec4 finalColor;
-
+        + """
+        void main()
+        {
+            vec3 p = fragShadow;
+            float lit = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 ? 1.0 : shadowed(p);
+            vec3 colour = fragAmbient + fragSun * lit;
+            // Fog by depth from the eye: the window position carries it, so no distance is passed along.
+            float distance = fogDensity / gl_FragCoord.w;
+            float fog = 1.0 - exp(-distance * distance);
+            finalColor = vec4(mix(colour, fogColor, fog), fragAlpha);
+        }
         """;
 
     // Each filter gives the share of sunlight at p, a point in the map with its depth less the bias.
@@ -120,30 +130,6 @@ internal static class ShaderSource
                 + texture(shadowMap, p + vec3(-h, h, 0.0)) + texture(shadowMap, p + vec3(h, h, 0.0)));
         }
 
-        """;
-
-    private const string LitFragmentMain = """
-        float sunlit(float facing)
-        {
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
-            if (receivesShadows < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            p.z -= mix(0.004, 0.0008, facing);
-            return shadowed(p);
-        }
-
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDirection;
-            float facing = max(dot(n, toLight), 0.0);
-            float light = facing > 0.0 ? facing * sunlit(facing) : 0.0;
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec4 base = colDiffuse * fragColor;
-            vec3 colour = base.rgb * (ambient + lightColor * light) + emission;
-            float distance = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
-        }
         """;
 
     public const string DepthVertex = """
