@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using Towline.Core;
+using Towline.Engine.Diagnostics;
 using Towline.Engine.Scene;
+using Towline.Engine.Timing;
 
 namespace Towline.Bench;
 
 /// <summary>
 /// Rebuilding each shipped level as the game does between runs: the old level with its player, vehicle and
-/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. Timed
-/// alone and with the frame that follows it (the new objects' first frames and first step). The live heap
-/// after a full collection, before and after all Rounds, shows whether destroyed levels are let go.
+/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. The
+/// templates are built first, as play has them built ahead (each one's build is reported once). A rebuild
+/// is timed alone and with the frame that follows it (the new objects' first frames and first step: the
+/// game's own frame, and with the session and its bot around it). The live heap after a full collection,
+/// before and after all Rounds, shows whether destroyed levels are let go.
 /// </summary>
 internal static class LevelRebuildScenario
 {
@@ -21,14 +25,23 @@ internal static class LevelRebuildScenario
         var creator = ServiceLocator.LevelCreator!;
         var save = ServiceLocator.SaveSystem!.GetSaveData;
         var levels = ServiceLocator.Config!.LevelPrefabs;
+        levels.KeepAll();
+        for (var level = 0; level < levels.Count; level++)
+        {
+            var before = Stopwatch.GetTimestamp();
+            levels.Prepare(level);
+            Console.WriteLine($"level-rebuild template {level + 1}: ready after {Stopwatch.GetElapsedTime(before).TotalMilliseconds:F1} ms (built on another thread, or here)");
+        }
         var build = new double[levels.Count][];
         var frame = new double[levels.Count][];
+        var gameFrame = new double[levels.Count][];
         var objects = new int[levels.Count];
         var bytes = new long[levels.Count];
         for (var level = 0; level < levels.Count; level++)
         {
             build[level] = new double[Rounds];
             frame[level] = new double[Rounds];
+            gameFrame[level] = new double[Rounds];
         }
         long heapBefore = 0;
         var collections = 0;
@@ -53,6 +66,7 @@ internal static class LevelRebuildScenario
                 if (round < 0) continue;
                 build[level][round] = built;
                 frame[level][round] = total;
+                gameFrame[level][round] = built + GameFrameMilliseconds(session.Loop.Phases);
                 bytes[level] = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 objects[level] = Count(creator.CurrentLevel!.SceneObject);
             }
@@ -61,11 +75,20 @@ internal static class LevelRebuildScenario
         {
             Array.Sort(build[level]);
             Array.Sort(frame[level]);
-            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
+            Array.Sort(gameFrame[level]);
+            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_game_frame_median_ms={gameFrame[level][Rounds / 2]:F2} max_ms={gameFrame[level][Rounds - 1]:F2} with_next_session_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
         }
         var pause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         var count = GC.CollectionCount(0) - collections;
         Console.WriteLine($"level-rebuild: {Rounds * levels.Count} rebuilds, {count} collections, gc_pause_total_ms={pause:F1}; live heap {heapBefore / 1024} kb before, {GC.GetTotalMemory(forceFullCollection: true) / 1024} kb after");
+    }
+
+    /// <summary>The last frame loop tick: its phases, without the session and bot around it.</summary>
+    private static double GameFrameMilliseconds(PhaseTimes<FramePhase> phases)
+    {
+        var sum = 0.0;
+        foreach (var phase in phases.Phases) sum += phases.LastMilliseconds(phase);
+        return sum;
     }
 
     private static int Count(SceneObject root)

@@ -17,7 +17,8 @@ public sealed class HostedGame(FrameLoop loop, GameSession? session = null)
     /// <summary>What the debug panel offers; the game's options are added once it is composed.</summary>
     public DebugOptionsRegistry DebugOptions { get; } = new();
 
-    public bool IsFinished => Session?.IsFinished ?? false;
+    /// <summary>The session's level limit is reached, or the game asked to end (the pause panel's Quit).</summary>
+    public bool IsFinished => (Session?.IsFinished ?? false) || Scene.Window.QuitRequested;
 
     public void Tick(float realDeltaSeconds)
     {

@@ -18,6 +18,9 @@ public sealed class LevelTemplateBuilder(Config config, TrackAuthoring authoring
     /// <summary>The input surface reaches this far beyond the finish, under the flight over the blocks.</summary>
     private const float InputRunOut = 200;
 
+    /// <summary>Road segments laid behind the origin: down to x -27, 17 behind the earliest spawn point a level may have.</summary>
+    private const int LeadInSegments = 4;
+
     private static readonly Mesh CharacterShape = Primitives.Capsule(0.35f, 1.7f);
 
     public LevelPrefab Build(LevelDefinition definition)
@@ -33,6 +36,7 @@ public sealed class LevelTemplateBuilder(Config config, TrackAuthoring authoring
         level._character = CharacterShape;
         level._config = config;
         level.CreateRoad();
+        LayLeadIn(root.Transform);
         RunnerTemplates.InputSurface(root, definition.Finish.X + InputRunOut);
 
         var elements = definition.Elements;
@@ -40,6 +44,20 @@ public sealed class LevelTemplateBuilder(Config config, TrackAuthoring authoring
         Scenery.Dress(level, authoring.Templates.Materials.Water, definition.ScenerySeed);
         authoring.RemoveShadows(root.Transform);
         return level;
+    }
+
+    /// <summary>
+    /// A few more road segments behind the origin, copies of the first one: a tall window frames the skater
+    /// from further back, and must not see where the road begins behind her.
+    /// </summary>
+    private static void LayLeadIn(Transform level)
+    {
+        if (level.ChildCount == 0) return;
+        var first = level.GetChild(0);
+        for (var k = 1; k <= LeadInSegments; k++)
+        {
+            TemplateCopy.At(first.SceneObject, level, first.Position - level.Forward * (RoadPieces.SegmentLength * k), first.Rotation);
+        }
     }
 
     /// <summary>Segments from the origin up to the first gate that leaves the road, or up to the finish; never past it.</summary>

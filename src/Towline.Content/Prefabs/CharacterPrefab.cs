@@ -47,6 +47,7 @@ public static class CharacterPrefab
         player._ropePivot = ropePivot;
         player._flyRopePivot = flyRopePivot;
         player._smokeParticles = Burst(root, "Smoke", new Vector3(0, 1f, 0), Rgba.FromBytes(235, 235, 235), 14);
+        player._smokeParticles.Shape = ParticleShape.Round;
         root.AddComponent(player);
         return player;
     }

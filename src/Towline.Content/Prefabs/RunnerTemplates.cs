@@ -43,7 +43,7 @@ public static class RunnerTemplates
     /// <summary>
     /// The scene's follow camera and the input controller's ray: a fixed tilt behind the character, framed
     /// for the screen's shape so the road's whole width around her stays in view; rays against the input
-    /// surface only.
+    /// surface only; keys and the gamepad steer beside the drag.
     /// </summary>
     public static CameraFraming SetUpCameraAndInput(Camera camera, CameraController follow, InputController input)
     {
@@ -53,6 +53,7 @@ public static class RunnerTemplates
         camera.FieldOfView = CameraFieldOfView;
         input._camera = camera;
         input._layerMask = PhysicsWorld.LayerMaskOf(Layers.InputSurface);
+        input.SceneObject.AddComponent(new KeySteering { _input = input });
         return camera.SceneObject.AddComponent(new CameraFraming
         {
             _follow = follow,

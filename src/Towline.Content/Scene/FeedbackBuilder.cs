@@ -13,7 +13,8 @@ namespace Towline.Content.Scene;
 internal static class FeedbackBuilder
 {
     private static readonly Vector4[] SparkColours = [Rgba.FromBytes(255, 220, 90), Rgba.FromBytes(255, 150, 40), Rgba.FromBytes(255, 250, 230)];
-    private static readonly Vector4[] SprayColours = [Rgba.FromBytes(245, 250, 255), Rgba.FromBytes(190, 230, 255), Rgba.FromBytes(120, 200, 245)];
+    // Mostly white, so the spray reads against the bright water.
+    private static readonly Vector4[] SprayColours = [Rgba.White, Rgba.White, Rgba.FromBytes(225, 245, 255), Rgba.FromBytes(160, 215, 250)];
 
     private static readonly Vector4[] ConfettiColours =
     [
@@ -32,15 +33,16 @@ internal static class FeedbackBuilder
             _sounds = sounds,
             _camera = camera,
             _waterLevel = TrackTemplates.WaterSurface,
-            _sparks = Burst(holder, "Sparks", SparkColours, count: 28, lifetime: 0.5f, speed: 6f, lift: 2.5f, gravity: 12f, size: 0.14f),
-            _splash = Burst(holder, "Splash", SprayColours, count: 44, lifetime: 0.9f, speed: 2.2f, lift: 5f, gravity: 11f, size: 0.32f),
+            _sparks = Burst(holder, "Sparks", SparkColours, count: 48, lifetime: 0.6f, speed: 7f, lift: 3f, gravity: 10f, size: 0.18f),
+            _splash = Burst(holder, "Splash", SprayColours, count: 80, lifetime: 1.1f, speed: 3f, lift: 6f, gravity: 11f, size: 0.45f, ParticleShape.Round),
             _confetti = Burst(holder, "Confetti", ConfettiColours, count: 90, lifetime: 2.4f, speed: 5f, lift: 6f, gravity: 3f, size: 0.24f, drag: 1.2f),
         };
         holder.AddComponent(feedback);
         return feedback;
     }
 
-    private static ParticleSystem Burst(SceneObject holder, string name, Vector4[] colours, int count, float lifetime, float speed, float lift, float gravity, float size, float drag = 0)
+    private static ParticleSystem Burst(SceneObject holder, string name, Vector4[] colours, int count, float lifetime, float speed, float lift, float gravity, float size,
+        ParticleShape shape = ParticleShape.Square, float drag = 0)
     {
         var particles = holder.CreateChild(name).AddComponent<ParticleSystem>();
         particles.Colors = colours;
@@ -51,6 +53,9 @@ internal static class FeedbackBuilder
         particles.Gravity = gravity;
         particles.Size = size;
         particles.Drag = drag;
+        // Some fast, some slow: a burst fills out instead of flying as one shell.
+        particles.SpeedVariation = 0.7f;
+        particles.Shape = shape;
         return particles;
     }
 }

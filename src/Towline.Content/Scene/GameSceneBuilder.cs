@@ -22,9 +22,8 @@ namespace Towline.Content.Scene;
 public static class GameSceneBuilder
 {
     private static readonly Vector4 DimColour = Rgba.Of(0.05f, 0.07f, 0.16f);
-    private static readonly Vector4 PanelColour = Rgba.Of(1f, 0.98f, 0.93f);
-    private static readonly Vector4 ButtonColour = Rgba.Of(0.16f, 0.7f, 0.35f);
     private static readonly Vector4 StarColour = Rgba.Of(1f, 0.8f, 0.15f);
+    internal static readonly Vector4 CoinColour = Rgba.FromBytes(255, 196, 40);
 
     public static GameSceneParts Build(GameScene scene, Config config, PreferenceStore preferences, EventJournal? analyticsJournal = null)
     {
@@ -46,17 +45,18 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<CanvasScaling>().Match = 0.5f;
         canvasObject.AddComponent<UIStartScale>();
 
-        var startPlay = ButtonElement(canvasObject, "StartPlayButton", new Vector2(0f, -520f), new Vector2(620f, 190f), "TAP TO PLAY");
-        // Made for a tall screen; a short one holds it above the bottom edge.
+        var startPlay = ScreenElements.Button(canvasObject, "StartPlayButton", new Vector2(0f, -520f), new Vector2(620f, 190f), "TAP TO PLAY");
+        // Made for a tall screen; a short one holds it above the bottom edge. Enter, Space or the pad's A press it.
         startPlay.SceneObject.AddComponent<StayOnScreen>();
+        var startScreen = startPlay.SceneObject.AddComponent(new FocusGroup { MainButton = startPlay });
         var pulse = startPlay.SceneObject.AddComponent<ButtonScaler>();
         pulse.MaxScale = new Vector3(1.08f, 1.08f, 1f);
         pulse.Easing = Ease.InOutSine;
         pulse.time = 0.6f;
 
-        var (money, moneyText) = MoneyCounter(canvasObject);
         var levelHud = Hud.Build(canvasObject);
-        SoundBuilder.Build(root, canvasObject, config, preferences);
+        var soundToggle = SoundBuilder.Build(root, canvasObject, config, preferences);
+        var soundSettings = root.CreateChild("SoundSettings").AddComponent(new SoundSettings { _preferences = preferences, _config = config });
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
@@ -64,7 +64,14 @@ public static class GameSceneBuilder
         // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
         var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
         var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
+        startScreen.OtherButtons = [shop.OpenButton];
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
+        var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
+        EndScreens.AddReward(completePopup.SceneObject, moneyCoin);
+        EndScreens.AddSummary(failedPopup.SceneObject, levelHud);
+        // Last on the canvas, so it lies over every other screen.
+        var pause = PausePanelBuilder.Build(canvasObject, inputController, soundToggle, soundSettings);
 
         var mediator = root.CreateChild("UIMediator").AddComponent<UIMediator>();
         mediator._completePopup = completePopup;
@@ -105,13 +112,15 @@ public static class GameSceneBuilder
             Stars = stars,
             NextLevelButton = nextLevel,
             RestartLevelButton = restart,
+            PauseMenu = pause,
+            SoundSettings = soundSettings,
             Wardrobe = wardrobe,
             Shop = shop,
             Feedback = feedback,
         };
     }
 
-    private static (Money Money, Label Text) MoneyCounter(SceneObject canvas)
+    private static (Money Money, Label Text, SceneObject Coin) MoneyCounter(SceneObject canvas)
     {
         var counter = InterfaceElement.Create(canvas, "MoneyCounter", new Vector2(-190f, -110f), new Vector2(320f, 110f));
         var rect = counter.GetComponent<RectTransform>()!;
@@ -121,20 +130,21 @@ public static class GameSceneBuilder
         background.Shape = ImageShape.RoundedRectangle;
         background.Color = Rgba.Of(0f, 0f, 0f, 0.35f);
         background.CatchesPointer = false;
-        var text = LabelElement(counter, "MoneyText", Vector2.Zero, new Vector2(300f, 100f), "0", 72f);
+        var coin = EndScreens.Coin(counter, "Coin", new Vector2(-108f, 0f), 74f);
+        var text = ScreenElements.Label(counter, "MoneyText", new Vector2(36f, 0f), new Vector2(230f, 100f), "0", 72f);
         var money = counter.AddComponent<Money>();
         money._moneyText = text;
-        return (money, text);
+        return (money, text, coin.SceneObject);
     }
 
     private static (UIScaler Popup, StarsActivator Stars, Button NextLevel) CompletePopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Complete", "LEVEL COMPLETE!");
-        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 120f), new Vector2(700f, 220f));
+        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 165f), new Vector2(700f, 190f));
         var starObjects = new SceneObject[3];
         for (var i = 0; i < starObjects.Length; i++)
         {
-            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-230f + 230f * i, 0f), new Vector2(200f, 200f));
+            var star = InterfaceElement.Create(starsPanel, $"Star{i + 1}", new Vector2(-215f + 215f * i, 0f), new Vector2(180f, 180f));
             var image = star.AddComponent<Image>();
             image.Shape = ImageShape.Star;
             image.Color = StarColour;
@@ -146,14 +156,16 @@ public static class GameSceneBuilder
         stars._starsPanel = starsPanel;
         stars._ease = Ease.OutBack;
         stars._duration = 0.25f;
-        var next = ButtonElement(panel, "NextLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "NEXT");
+        var next = ScreenElements.Button(panel, "NextLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "NEXT");
+        panel.AddComponent(new FocusGroup { MainButton = next });
         return (popup, stars, next);
     }
 
     private static (UIScaler Popup, Button Restart) FailedPopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
-        var restart = ButtonElement(panel, "RestartLevelButton", new Vector2(0f, -250f), new Vector2(520f, 170f), "RESTART");
+        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "RESTART");
+        panel.AddComponent(new FocusGroup { MainButton = restart });
         return (popup, restart);
     }
 
@@ -174,12 +186,8 @@ public static class GameSceneBuilder
         fader.timeAnimate = 0.3f;
         dimmer.SetActive(false);
 
-        var panel = InterfaceElement.Create(canvas, name + "Popup", Vector2.Zero, new Vector2(860f, 900f));
-        var background = panel.AddComponent<Image>();
-        background.Shape = ImageShape.RoundedRectangle;
-        background.Color = PanelColour;
-        LabelElement(panel, "Title", new Vector2(0f, 340f), new Vector2(800f, 120f), title, 88f).Color = Rgba.Of(0.15f, 0.15f, 0.2f);
-        panel.AddComponent<StayOnScreen>();
+        var panel = ScreenElements.Panel(canvas, name + "Popup", new Vector2(860f, 900f));
+        ScreenElements.Label(panel, "Title", new Vector2(0f, 340f), new Vector2(800f, 120f), title, 88f).Color = ScreenElements.TitleColour;
         var scaler = panel.AddComponent<UIScaler>();
         scaler._time = 0.35f;
         scaler._scale = 1f;
@@ -187,24 +195,5 @@ public static class GameSceneBuilder
         scaler._effectManager = fader;
         panel.SetActive(false);
         return (scaler, panel);
-    }
-
-    private static Button ButtonElement(SceneObject parent, string name, Vector2 position, Vector2 size, string text)
-    {
-        var element = InterfaceElement.Create(parent, name, position, size);
-        var image = element.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.Color = ButtonColour;
-        var button = element.AddComponent<Button>();
-        LabelElement(element, "Label", Vector2.Zero, size, text, 72f);
-        return button;
-    }
-
-    private static Label LabelElement(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var label = InterfaceElement.Create(parent, name, position, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        return label;
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameSceneParts
     public required StarsActivator Stars { get; init; }
     public required Button NextLevelButton { get; init; }
     public required Button RestartLevelButton { get; init; }
+    public required PauseMenu PauseMenu { get; init; }
+    public required SoundSettings SoundSettings { get; init; }
     public required Wardrobe Wardrobe { get; init; }
     public required ShopPanel Shop { get; init; }
     public required Feedback Feedback { get; init; }

@@ -50,6 +50,8 @@ public static class ShopBuilder
 
         var action = ButtonElement(panel, "ActionButton", new Vector2(-170, -200), new Vector2(560, 140), "", BuyColour);
         var close = ButtonElement(panel, "CloseButton", new Vector2(300, -200), new Vector2(300, 140), "CLOSE", CloseColour);
+        // The arrows and the pad go over the tiles and buttons; Esc or the pad's B closes the shop.
+        panel.AddComponent(new FocusGroup { CancelButton = close, FirstButton = tiles[0].GetComponent<Button>() });
 
         return shopObject.AddComponent(new ShopPanel
         {

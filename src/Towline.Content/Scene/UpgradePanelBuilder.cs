@@ -52,13 +52,16 @@ public static class UpgradePanelBuilder
         var declineLabel = InterfaceElement.Create(decline, "Label", Vector2.Zero, new Vector2(440, 120)).AddComponent<Label>();
         declineLabel.Text = "NO THANKS";
         declineLabel.FontSize = 58;
+        var declineButton = decline.AddComponent<Button>();
+        // The arrows and the pad pick a card; the confirming key first only shows where the focus is; Esc declines.
+        panel.AddComponent(new FocusGroup { CancelButton = declineButton });
         panel.SetActive(false);
 
         var manager = managerObject.AddComponent(new UpgradeManager
         {
             _upgradeButtonsParent = panelRect,
             _upgradeButtons = buttons,
-            _declineButton = decline.AddComponent<Button>(),
+            _declineButton = declineButton,
         });
         managerObject.AddComponent(new UpgradeOffer { _upgradeManager = manager });
         return manager;

@@ -3,14 +3,21 @@ using Towline.Services;
 
 namespace Towline.Content.Sound;
 
-/// <summary>The mixer with its three exposed levels, the music and effect loop setups, and the effect sounds.</summary>
+/// <summary>
+/// The mixer with its three exposed levels and the player's two volume levels above music and effects, the
+/// music and effect loop setups, and the effect sounds.
+/// </summary>
 public static class AudioContent
 {
     public static AudioAssets Build()
     {
         var mixer = new AudioMixer("Main");
-        var music = mixer.AddGroup("Music");
-        var effects = mixer.AddGroup("Effects");
+        var musicSetting = mixer.AddGroup("Music setting");
+        var effectSetting = mixer.AddGroup("Effect setting");
+        var music = mixer.AddGroup("Music", musicSetting);
+        var effects = mixer.AddGroup("Effects", effectSetting);
+        mixer.ExposeLevel(SoundSettings.MusicSetting, musicSetting);
+        mixer.ExposeLevel(SoundSettings.EffectSetting, effectSetting);
         mixer.ExposeLevel(Audio.MasterVolume, mixer.Master);
         mixer.ExposeLevel(Audio.MusicVolume, music);
         mixer.ExposeLevel(Audio.EffectVolume, effects);

@@ -15,18 +15,18 @@ public static class SoundBuilder
     {
         root.CreateChild("Audio").AddComponent(new Audio { _config = config });
 
-        var element = InterfaceElement.Create(canvas, "SoundButton", Vector2.Zero, new Vector2(210f, 76f));
+        // A round button under the right end of the money counter, below the progress bar.
+        var element = InterfaceElement.Create(canvas, "SoundButton", Vector2.Zero, new Vector2(110f, 110f));
         var rect = element.GetComponent<RectTransform>()!;
         rect.SetAnchors(Vector2.One, Vector2.One);
-        rect.AnchoredPosition = new Vector2(-130f, -350f);
+        rect.AnchoredPosition = new Vector2(-95f, -345f);
         var background = element.AddComponent<Image>();
-        background.Shape = ImageShape.RoundedRectangle;
+        background.Shape = ImageShape.Circle;
         background.Color = Rgba.Of(0f, 0f, 0f, 0.35f);
         var button = element.AddComponent<Button>();
-        var label = InterfaceElement.Create(element, "Label", Vector2.Zero, new Vector2(200f, 70f)).AddComponent<Label>();
-        label.FontSize = 40f;
-        label.Text = SoundToggle.OnText;
-        label.CatchesPointer = false;
-        return element.AddComponent(new SoundToggle { _preferences = preferences, _button = button, _label = label });
+        var icon = InterfaceElement.Create(element, "Icon", Vector2.Zero, new Vector2(70f, 70f)).AddComponent<Image>();
+        icon.Shape = ImageShape.SpeakerIcon;
+        icon.CatchesPointer = false;
+        return element.AddComponent(new SoundToggle { _preferences = preferences, _button = button, _icon = icon });
     }
 }

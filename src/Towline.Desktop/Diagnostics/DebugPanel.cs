@@ -29,6 +29,7 @@ internal sealed class DebugPanel
         root.SetActive(false);
         root.AddComponent(new Canvas { SortOrder = 100 });
         root.AddComponent<CanvasScaling>().Match = 0.5f;
+        root.AddComponent<FocusGroup>();
         var backdrop = InterfaceElement.Create(root, "Backdrop", Vector2.Zero, Vector2.Zero);
         backdrop.GetComponent<RectTransform>()!.SetAnchors(Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = Rgba.Of(0.05f, 0.06f, 0.1f, 0.85f);

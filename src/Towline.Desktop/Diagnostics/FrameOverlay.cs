@@ -31,12 +31,12 @@ internal sealed class FrameOverlay(Font font)
     {
         if (!Visible) return;
         var lines = 4 + PhaseLabels.Length + PassLabels.Length;
-        DrawRectangle(4, 4, 340, (int)(lines * LineHeight) + 10, new Color(0, 0, 0, 170));
+        DrawRectangle(4, 4, 420, (int)(lines * LineHeight) + 10, new Color(0, 0, 0, 170));
         Span<byte> text = stackalloc byte[128];
         var y = 8f;
         Text(text, Utf8.TryWrite(text, $"fps {GetFPS()}  tick {times.LastTickMilliseconds:F2}  draw {times.LastDrawMilliseconds:F2} ms", out var n), n, LabelX, y);
         y += LineHeight;
-        Text(text, Utf8.TryWrite(text, $"objects {renderer.ObjectsDrawn}  calls {renderer.DrawCalls}  vertices {renderer.VerticesDrawn}", out n), n, LabelX, y);
+        Text(text, Utf8.TryWrite(text, $"objects {renderer.ObjectsDrawn}  calls {renderer.DrawCalls}  vertices {renderer.VerticesDrawn}  meshes {renderer.MeshesUploaded}", out n), n, LabelX, y);
         y += LineHeight;
         Text(text, Utf8.TryWrite(text, $"ms", out n), n, LabelX, y);
         Text(text, Utf8.TryWrite(text, $"median", out n), n, MedianX, y);

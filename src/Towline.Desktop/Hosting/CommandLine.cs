@@ -21,6 +21,7 @@ internal static class CommandLine
         CommandLineFlag.Checked("--audio-out", "FILE", "write the sound of a headless run to FILE (.wav, 16-bit stereo, 48 kHz)", SetAudioOut),
         CommandLineFlag.Switch("--bench", "print frame-time figures after the run (frames unpaced)", o => o.Bench = true),
         CommandLineFlag.Switch("--fixed-frames", "advance the game exactly 1/60 s a frame, however long frames take (repeatable screenshots)", o => o.FixedFrames = true),
+        CommandLineFlag.Switch("--state-lines", "print the window, the screen's state and buttons, and the character's place on screen whenever they change (window tests read them)", o => o.StateLines = true),
         CommandLineFlag.Checked("--test-scene", "NAME", "show a built-in scene: " + string.Join(", ", TestSceneNames.All), SetTestScene),
         CommandLineFlag.Checked("--content", "DIR", "load the game's content from DIR (default: the content beside the program)", SetContent),
         CommandLineFlag.Integer("--level", "N", "start at LevelIndex N (levels completed so far)", 0, (o, v) => o.Game.StartLevel = (int)v, SaveLimits.MaxLevelIndex, "the last playable level index"),

@@ -27,7 +27,11 @@ internal sealed class HeadlessHost(HostOptions options, PreferenceStore preferen
             if (recorder is not null && !Record(recorder.RecordFrame)) recorder = null;
         });
         if (recorder is not null) Record(() => recorder.Finish());
-        if (options.Bench) Console.Out.WriteLine(times.Summary());
+        if (options.Bench)
+        {
+            Console.Out.WriteLine(times.Summary());
+            Console.Out.WriteLine(ProcessMemory.Summary());
+        }
         return 0;
     }
 

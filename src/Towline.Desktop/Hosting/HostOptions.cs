@@ -23,6 +23,9 @@ internal sealed class HostOptions
     /// <summary>Tick the game a fixed 1/60 s a frame in the window, as the headless run does.</summary>
     public bool FixedFrames { get; set; }
 
+    /// <summary>Print state lines for window tests: the window, the screen's state and buttons, the character on screen.</summary>
+    public bool StateLines { get; set; }
+
     /// <summary>A built-in scene for window tests and measurements instead of the game.</summary>
     public string? TestScene { get; set; }
 

@@ -6,6 +6,7 @@ using Towline.Desktop.Input;
 using Towline.Desktop.Interface;
 using Towline.Desktop.Rendering;
 using Towline.Engine.Audio;
+using Towline.Engine.Input;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Services;
@@ -15,8 +16,8 @@ using static Raylib_cs.Raylib;
 namespace Towline.Desktop.Hosting;
 
 /// <summary>
-/// The windowed run: a resizable portrait window, the frame loop on real frame time (held while the
-/// window is minimised or has lost focus), the world and the interface drawn each frame.
+/// The windowed run: a resizable portrait window, the frame loop on real frame time, the world and the
+/// interface drawn each frame. The game hears when the window goes to the background (a run pauses then).
 /// </summary>
 internal sealed class WindowHost(HostOptions options)
 {
@@ -24,6 +25,7 @@ internal sealed class WindowHost(HostOptions options)
 
     private readonly PointerMapper _pointer = new();
     private readonly WindowEvents _events = new();
+    private readonly KeyPresses _presses = new();
     private readonly QuitGuard _quit = new();
     private bool _everFocused;
     private PreferenceStore? _preferences;
@@ -87,7 +89,9 @@ internal sealed class WindowHost(HostOptions options)
         scene.AudioBackend = sound.Backend;
         var audio = sound.Device;
         ClearWindowState(ConfigFlags.HiddenWindow);
+        if (FullscreenPreference.Load(_preferences!)) ToggleBorderlessWindowed();
         ReportWindow();
+        var states = options.StateLines && game.Session is { } played ? new StateReporter(played.Parts, Console.Out) : null;
         Sample(game);
         var pacer = options.Bench ? null : new FramePacer(TargetFramesPerSecond);
         var times = new FrameTimes(game.Loop.Phases, renderer.Passes);
@@ -99,14 +103,19 @@ internal sealed class WindowHost(HostOptions options)
             while (true)
             {
                 bool last = WindowShouldClose() || signals.Requested;
-                HandleKeys(overlay, debugPanel, scene, ref last);
+                HandleKeys(overlay, debugPanel, scene);
+                // What the tick will see of Esc: the game takes it when a run can pause, else it asks to quit.
+                var escape = _events.TakeEscape();
                 if (_events.TakeResized()) OnResized();
 
-                var held = IsHeld();
-                var tick = held ? default : game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
+                var away = IsAway();
+                scene.Window.IsInBackground = away && game.Session is not { DrivesPointer: true };
+                var tick = game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
+                if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
+                states?.Report(IsWindowFocused());
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
-                audio?.SetOutputMuted(held || scene.IsAudioMuted);
+                audio?.SetOutputMuted(away || scene.IsAudioMuted);
 
                 // A second look at the input after the tick, so a quick click in a slow frame keeps both edges.
                 PollInputEvents();
@@ -151,7 +160,8 @@ internal sealed class WindowHost(HostOptions options)
 
     private void Sample(HostedGame game)
     {
-        // While the bot plays, the mouse must not move its finger; the screen size still follows the window.
+        _presses.Drain();
+        // While the bot plays, the mouse and keys must not steer; the screen size still follows the window.
         if (game.Session is { DrivesPointer: true })
         {
             game.Scene.Pointer.ScreenWidth = GetScreenWidth();
@@ -160,21 +170,30 @@ internal sealed class WindowHost(HostOptions options)
         else
         {
             _pointer.Sample(game.Scene.Pointer);
+            KeyMapper.Sample(game.Scene.Keyboard, _presses);
+            GamepadMapper.Sample(game.Scene.Gamepad);
         }
-        _events.Sample();
+        _events.Sample(_presses);
     }
 
-    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene, ref bool quit)
+    /// <summary>The host's own keys: F3 figures, F1 debug options, M sound, F11 or Alt+Enter fullscreen (remembered).</summary>
+    private void HandleKeys(FrameOverlay overlay, DebugPanel debugPanel, GameScene scene)
     {
         if (_events.TakeOverlay()) overlay.Visible = !overlay.Visible;
         if (_events.TakeDebugPanel()) debugPanel.Toggle();
         if (_events.TakeMute()) scene.FindFirst<SoundToggle>()?.Toggle();
-        if (_events.TakeFullscreen()) ToggleBorderlessWindowed();
-        if (_events.TakeEscape() && _quit.Press(GetTime())) quit = true;
+        if (_events.TakeFullscreen())
+        {
+            ToggleBorderlessWindowed();
+            FullscreenPreference.Save(_preferences!, IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
     }
 
-    /// <summary>The game's clock stands still while the window is minimised or after it lost focus, until it is back.</summary>
-    private bool IsHeld()
+    /// <summary>
+    /// Minimised, or the focus went to another window. A window that never had the focus (a display without a
+    /// window manager gives it none) is not away.
+    /// </summary>
+    private bool IsAway()
     {
         var focused = IsWindowFocused();
         _everFocused |= focused;
@@ -187,10 +206,10 @@ internal sealed class WindowHost(HostOptions options)
         ReportWindow();
     }
 
-    /// <summary>Test scenes say where the window is, so window tests can click into it.</summary>
+    /// <summary>Test scenes, and the game with state lines, say where the window is, so window tests can click into it.</summary>
     private void ReportWindow()
     {
-        if (options.TestScene is null) return;
+        if (options.TestScene is null && !options.StateLines) return;
         var at = GetWindowPosition();
         Console.Out.WriteLine($"window {(int)at.X} {(int)at.Y} {GetScreenWidth()} {GetScreenHeight()}");
         Console.Out.Flush();

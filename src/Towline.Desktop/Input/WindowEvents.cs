@@ -16,14 +16,14 @@ internal sealed class WindowEvents
     private bool _debugPanel;
     private bool _mute;
 
-    public void Sample()
+    public void Sample(KeyPresses presses)
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        _fullscreen |= IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter));
-        _overlay |= IsKeyPressed(KeyboardKey.F3);
-        _escape |= IsKeyPressed(KeyboardKey.Escape);
-        _debugPanel |= IsKeyPressed(KeyboardKey.F1);
-        _mute |= IsKeyPressed(KeyboardKey.M);
+        _fullscreen |= presses.WentDown(KeyboardKey.F11) || (alt && presses.WentDown(KeyboardKey.Enter));
+        _overlay |= presses.WentDown(KeyboardKey.F3);
+        _escape |= presses.WentDown(KeyboardKey.Escape);
+        _debugPanel |= presses.WentDown(KeyboardKey.F1);
+        _mute |= presses.WentDown(KeyboardKey.M);
         _resized |= IsWindowResized();
     }
 

@@ -16,6 +16,13 @@ namespace Towline.Desktop.Interface;
 /// </summary>
 internal sealed class InterfaceDrawer(TextCache texts)
 {
+    /// <summary>Widths of the focus ring's dark band and of its light edge, in reference pixels.</summary>
+    private const float FocusRingWidth = 12f;
+    private const float FocusEdgeWidth = 5f;
+
+    private static readonly Color FocusRing = new(25, 35, 75, 255);
+    private static readonly Color FocusEdge = new(255, 255, 255, 230);
+
     private readonly List<InterfaceDrawItem> _items = new();
 
     public TextCache Texts { get; } = texts;
@@ -53,6 +60,8 @@ internal sealed class InterfaceDrawer(TextCache texts)
         {
             case EngineImage image:
                 DrawImage(image, local, item.Scale, color);
+                // The button the keys or the pad are on wears a ring, dark with a light edge, seen on any panel.
+                if (item.Focused) DrawFocusRing(local, image.CornerRadius * item.Scale, item.Scale);
                 break;
             case Label label:
                 DrawText(label.Text, local, item.ScreenFontSize, label.Alignment, color);
@@ -80,10 +89,27 @@ internal sealed class InterfaceDrawer(TextCache texts)
             case ImageShape.Star:
                 ShapePainter.Star(r, color);
                 break;
+            case ImageShape.CoinIcon:
+                IconPainter.Coin(r, color);
+                break;
+            case ImageShape.SpeakerIcon:
+                IconPainter.Speaker(r, color, muted: false);
+                break;
+            case ImageShape.SpeakerMutedIcon:
+                IconPainter.Speaker(r, color, muted: true);
+                break;
             case ImageShape.HandIcon:
                 ShapePainter.Hand(r, color);
                 break;
         }
+    }
+
+    private static void DrawFocusRing(Rectangle r, float radius, float scale)
+    {
+        var ring = FocusRingWidth * scale;
+        ShapePainter.RoundedOutline(r, radius, ring, FocusRing);
+        var outside = new Rectangle(r.X - ring, r.Y - ring, r.Width + 2 * ring, r.Height + 2 * ring);
+        ShapePainter.RoundedOutline(outside, radius + ring, FocusEdgeWidth * scale, FocusEdge);
     }
 
     /// <summary>One line in the rectangle, centred vertically and placed across by the alignment.</summary>

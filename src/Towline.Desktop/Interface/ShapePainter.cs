@@ -20,6 +20,16 @@ internal static class ShapePainter
         DrawRectangleRounded(r, roundness, 8, color);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide, drawn just outside it.</summary>
+    public static void RoundedOutline(Rectangle r, float radius, float thickness, Color color)
+    {
+        var outer = new Rectangle(r.X - thickness, r.Y - thickness, r.Width + 2 * thickness, r.Height + 2 * thickness);
+        var shortest = MathF.Min(outer.Width, outer.Height);
+        if (shortest <= 0) return;
+        var roundness = Math.Clamp(2f * (radius + thickness) / shortest, 0f, 1f);
+        DrawRectangleRoundedLinesEx(outer, roundness, 8, thickness, color);
+    }
+
     public static void Ellipse(Rectangle r, Color color) => Ring(r, 1f, color);
 
     /// <summary>An elliptical band of <paramref name="thickness"/> (share of the radius; 1 fills it).</summary>

@@ -10,6 +10,11 @@ namespace Towline.Desktop.Rendering;
 /// <summary>Unlit camera-facing particles and trail ribbons, drawn inside the 3D pass.</summary>
 internal sealed class EffectsRenderer
 {
+    private const int RoundSides = 10;
+
+    // The corners of a round particle around its centre, as shares of its half size.
+    private static readonly Vector2[] RoundCorners = MakeRoundCorners();
+
     public void Draw(GameScene scene, EngineCamera camera)
     {
         var particles = scene.Registry<ParticleSystem>();
@@ -28,11 +33,13 @@ internal sealed class EffectsRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Each particle shrinks to half its size and fades out over its life.</summary>
     private static void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
     {
         var particles = system.Particles;
         if (particles.Length == 0) return;
-        Rlgl.Begin(DrawMode.Quads);
+        var round = system.Shape == ParticleShape.Round;
+        Rlgl.Begin(round ? DrawMode.Triangles : DrawMode.Quads);
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -43,12 +50,36 @@ internal sealed class EffectsRenderer
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             var r = right * half;
             var u = up * half;
+            if (round)
+            {
+                DrawRound(p.Position, r, u);
+                continue;
+            }
             Vertex(p.Position - r - u);
             Vertex(p.Position + r - u);
             Vertex(p.Position + r + u);
             Vertex(p.Position - r + u);
         }
         Rlgl.End();
+    }
+
+    private static void DrawRound(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        for (var k = 0; k < RoundSides; k++)
+        {
+            var a = RoundCorners[k];
+            var b = RoundCorners[(k + 1) % RoundSides];
+            Vertex(centre);
+            Vertex(centre + right * a.X + up * a.Y);
+            Vertex(centre + right * b.X + up * b.Y);
+        }
+    }
+
+    private static Vector2[] MakeRoundCorners()
+    {
+        var corners = new Vector2[RoundSides];
+        for (var k = 0; k < RoundSides; k++) corners[k] = new Vector2(MathF.Cos(MathF.Tau * k / RoundSides), MathF.Sin(MathF.Tau * k / RoundSides));
+        return corners;
     }
 
     /// <summary>A strip through the points, turned to face the camera, fading towards the oldest end.</summary>

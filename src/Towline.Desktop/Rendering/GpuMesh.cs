@@ -10,4 +10,7 @@ internal sealed class GpuMesh(Mesh mesh, Vector3 centre, float radius)
     public Vector3 Centre { get; } = centre;
     public float Radius { get; } = radius;
     public int VertexCount => Mesh.VertexCount;
+
+    /// <summary>The frame it was last asked for, by the cache's count.</summary>
+    public long LastDrawnFrame { get; set; }
 }

@@ -6,21 +6,51 @@ using EngineMesh = Towline.Engine.Rendering.Mesh;
 namespace Towline.Desktop.Rendering;
 
 /// <summary>
-/// Engine meshes uploaded to the GPU once, on first draw, and kept by reference. Raylib indexes with
+/// Engine meshes uploaded to the GPU on first draw and kept by reference while they are drawn. One not
+/// drawn for <see cref="UnusedFrames"/> frames (a level template let go, a level long gone) is released
+/// with its GPU buffers, so neither side keeps meshes of levels no longer played. Raylib indexes with
 /// 16 bits, so a mesh with more vertices than that is uploaded as plain triangles.
 /// </summary>
 internal sealed class MeshCache
 {
+    public const int UnusedFrames = 600;
+
     private readonly Dictionary<EngineMesh, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _unused = new();
+    private long _frame;
 
     public int Count => _uploaded.Count;
 
     public GpuMesh Get(EngineMesh mesh)
     {
-        if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(mesh);
-        _uploaded.Add(mesh, gpu);
+        if (!_uploaded.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            _uploaded.Add(mesh, gpu);
+        }
+        gpu.LastDrawnFrame = _frame;
         return gpu;
+    }
+
+    /// <summary>
+    /// Ends a frame; every <see cref="UnusedFrames"/> frames, hands the meshes not drawn since to
+    /// <paramref name="forget"/> (so no batch keeps them) and releases them.
+    /// </summary>
+    public void EndFrame(Action<GpuMesh> forget)
+    {
+        _frame++;
+        if (_frame % UnusedFrames != 0) return;
+        foreach (var (mesh, gpu) in _uploaded)
+        {
+            if (_frame - gpu.LastDrawnFrame > UnusedFrames) _unused.Add(mesh);
+        }
+        for (var i = 0; i < _unused.Count; i++)
+        {
+            _uploaded.Remove(_unused[i], out var gpu);
+            forget(gpu!);
+            UnloadMesh(gpu!.Mesh);
+        }
+        _unused.Clear();
     }
 
     private static unsafe GpuMesh Upload(EngineMesh source)

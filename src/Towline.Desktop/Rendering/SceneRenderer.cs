@@ -30,6 +30,7 @@ internal sealed class SceneRenderer
     private readonly WireGizmoDrawer _gizmos = new();
     private readonly FrameTarget _target;
     private readonly PassTimer _passes = new();
+    private readonly Action<GpuMesh> _forgetMesh;
     private Matrix4x4 _screenProjection;
 
     public SceneRenderer(RenderSettings settings)
@@ -39,6 +40,7 @@ internal sealed class SceneRenderer
         _lit = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter);
         _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter);
         _target = new FrameTarget(settings.EdgeSmoothing);
+        _forgetMesh = ForgetMesh;
         _depth = new DepthProgram(instanced: false);
         _depthInstanced = new DepthProgram(instanced: true);
     }
@@ -48,6 +50,9 @@ internal sealed class SceneRenderer
 
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int MeshesUploaded => _meshes.Count;
 
     public RenderSettings Settings => _settings;
 
@@ -124,6 +129,13 @@ internal sealed class SceneRenderer
         _target.Present();
         Rlgl.DrawRenderBatchActive();
         _passes.EndFrame();
+        _meshes.EndFrame(_forgetMesh);
+    }
+
+    private void ForgetMesh(GpuMesh mesh)
+    {
+        _viewBatches.Forget(mesh);
+        _casterBatches.Forget(mesh);
     }
 
     /// <summary>Sends every shadow lookup outside the map, i.e. fully lit.</summary>

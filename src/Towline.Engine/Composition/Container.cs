@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Towline.Engine.Scene;
@@ -22,6 +23,7 @@ public sealed class Container
     // copied level would stay reachable long after it was destroyed.
     private readonly HashSet<object> _injected = new(ReferenceEqualityComparer.Instance);
     private readonly List<Type> _requests = new();
+    private List<Component>? _spareComponents;
     private bool _composed;
 
     public Container(GameScene scene)
@@ -136,7 +138,16 @@ public sealed class Container
     {
         if (!BeginInjection(target)) return;
         var plan = InjectionPlan.Of(target.GetType());
-        if (plan.HasConstruct) plan.CallConstruct(target, ResolveAll(plan.ConstructParameters));
+        if (!plan.HasConstruct) return;
+        var arguments = ResolveAll(plan.ConstructParameters);
+        try
+        {
+            plan.CallConstruct(target, arguments);
+        }
+        finally
+        {
+            GiveBack(arguments, plan.ConstructParameters.Length);
+        }
     }
 
     /// <summary>Marks <paramref name="target"/> as begun; false if it already was.</summary>
@@ -156,11 +167,21 @@ public sealed class Container
     public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation)
     {
         var copy = _scene.Instantiate(template, parent, position, rotation, startInactive: true);
-        var components = new List<Component>();
-        copy.GetComponentsInChildren(components, includeInactive: true);
-        foreach (var component in components)
+        // A Construct may copy a template itself: that copy takes a list of its own.
+        var components = _spareComponents ?? new List<Component>();
+        _spareComponents = null;
+        try
         {
-            if (component.IsAlive()) Inject(component);
+            copy.GetComponentsInChildren(components, includeInactive: true);
+            foreach (var component in components)
+            {
+                if (component.IsAlive()) Inject(component);
+            }
+        }
+        finally
+        {
+            components.Clear();
+            _spareComponents = components;
         }
         if (copy.IsAlive()) copy.SetActive(template.ActiveSelf);
         return copy;
@@ -180,7 +201,15 @@ public sealed class Container
     private object Construct(Type type)
     {
         var plan = InjectionPlan.Of(type);
-        return plan.Create(ResolveAll(plan.ConstructorParameters));
+        var arguments = ResolveAll(plan.ConstructorParameters);
+        try
+        {
+            return plan.Create(arguments);
+        }
+        finally
+        {
+            GiveBack(arguments, plan.ConstructorParameters.Length);
+        }
     }
 
     private T CreateInactiveObjectWith<T>(string objectName) where T : Component, new()
@@ -192,11 +221,31 @@ public sealed class Container
         return component;
     }
 
+    /// <summary>
+    /// The resolved values in a pooled array (it may be longer than asked): a level copy injects hundreds of
+    /// components, and an array each was a tenth of what a rebuild allocated. The generated calls read
+    /// the values before the method runs, so a nested injection may take the next array meanwhile.
+    /// </summary>
     private object?[] ResolveAll(Type[] types)
     {
-        var values = new object?[types.Length];
-        for (var i = 0; i < types.Length; i++) values[i] = Resolve(types[i]);
-        return values;
+        var values = types.Length == 0 ? [] : ArrayPool<object?>.Shared.Rent(types.Length);
+        try
+        {
+            for (var i = 0; i < types.Length; i++) values[i] = Resolve(types[i]);
+            return values;
+        }
+        catch
+        {
+            GiveBack(values, types.Length);
+            throw;
+        }
+    }
+
+    private static void GiveBack(object?[] values, int used)
+    {
+        if (values.Length == 0) return;
+        Array.Clear(values, 0, used);
+        ArrayPool<object?>.Shared.Return(values);
     }
 
     private string RequestChain()

@@ -8,6 +8,7 @@ namespace Towline.Engine.Composition;
 public sealed class InjectionPlan
 {
     private static readonly Dictionary<Type, InjectionPlan> Plans = new();
+    private static readonly Dictionary<Type, InjectionPlan> Found = new();
 
     private Func<object?[], object>? _create;
     private Action<object, object?[]>? _construct;
@@ -48,18 +49,25 @@ public sealed class InjectionPlan
         }
     }
 
-    /// <summary>The plan of <paramref name="type"/>, or of its nearest base that has one; a plan without Construct for others.</summary>
+    /// <summary>
+    /// The plan of <paramref name="type"/>, or of its nearest base that has one; a plan without Construct for others.
+    /// The answer is kept for the type until the next registration.
+    /// </summary>
     public static InjectionPlan Of(Type type)
     {
         lock (Plans)
         {
+            if (Found.TryGetValue(type, out var known)) return known;
+            var found = new InjectionPlan(type);
             for (var t = type; t is not null; t = t.BaseType)
             {
                 if (!Plans.TryGetValue(t, out var plan)) continue;
                 if (plan._fault is not null) throw new InvalidOperationException(plan._fault);
-                return plan;
+                found = plan;
+                break;
             }
-            return new InjectionPlan(type);
+            Found.Add(type, found);
+            return found;
         }
     }
 
@@ -70,6 +78,8 @@ public sealed class InjectionPlan
 
     private static InjectionPlan Entry(Type type)
     {
+        // A later registration may change an answer already kept.
+        Found.Clear();
         if (!Plans.TryGetValue(type, out var plan))
         {
             plan = new InjectionPlan(type);

@@ -17,4 +17,13 @@ public enum ImageShape
 
     /// <summary>A pointing hand, fingertip at the top of the rectangle.</summary>
     HandIcon,
+
+    /// <summary>A coin seen face on: a rim, the face and a shine, in shades of the colour.</summary>
+    CoinIcon,
+
+    /// <summary>A loudspeaker with sound waves coming out of it.</summary>
+    SpeakerIcon,
+
+    /// <summary>A loudspeaker crossed out: the sound is off.</summary>
+    SpeakerMutedIcon,
 }

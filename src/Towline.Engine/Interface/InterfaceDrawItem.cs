@@ -8,6 +8,8 @@ namespace Towline.Engine.Interface;
 /// <see cref="Position"/>, then turned <see cref="RotationDegrees"/> anticlockwise about that point.
 /// <see cref="Scale"/> is screen pixels per reference pixel of this element, for sizes kept in
 /// reference pixels (font size, corner radius). <see cref="Color"/> already carries a button's tint.
+/// <see cref="Focused"/> marks the image of the button the keyboard or gamepad has the focus on: the host
+/// rings it.
 /// </summary>
 public readonly record struct InterfaceDrawItem(
     InterfaceVisual Visual,
@@ -16,7 +18,8 @@ public readonly record struct InterfaceDrawItem(
     Vector2 Pivot,
     float RotationDegrees,
     Vector4 Color,
-    float Scale)
+    float Scale,
+    bool Focused = false)
 {
     /// <summary>A label's text height in screen pixels.</summary>
     public float ScreenFontSize => Visual is Label label ? label.FontSize * Scale : 0f;

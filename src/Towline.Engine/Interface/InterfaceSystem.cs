@@ -11,9 +11,17 @@ public sealed class InterfaceSystem
 {
     private readonly GameScene _scene;
     private readonly List<Canvas> _ordered = new();
+    private readonly FocusNavigation _focus;
     private Button? _pressed;
 
-    internal InterfaceSystem(GameScene scene) => _scene = scene;
+    internal InterfaceSystem(GameScene scene)
+    {
+        _scene = scene;
+        _focus = new FocusNavigation(scene);
+    }
+
+    /// <summary>The button the keyboard or gamepad moved to; null while nothing has the focus (the pointer lets it go).</summary>
+    public Button? Focused => _focus.Focused;
 
     /// <summary>A button was clicked: raised before its own listeners run (the host's click sound, say).</summary>
     public event Action<Button>? Clicked;
@@ -35,13 +43,14 @@ public sealed class InterfaceSystem
     {
         items.Clear();
         FitCanvases();
-        for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items);
+        for (var c = 0; c < _ordered.Count; c++) Collect(_ordered[c].SceneObject, items, _focus.Focused);
     }
 
-    /// <summary>Fits the canvases to this frame's screen, then presses and clicks buttons.</summary>
+    /// <summary>Fits the canvases to this frame's screen, then moves the focus and presses and clicks buttons.</summary>
     internal void DispatchClicks()
     {
         FitCanvases();
+        _focus.Dispatch(_ordered);
         var pointer = _scene.Pointer;
         if (!pointer.WentDown && _pressed is null) return;
         if (pointer.WentDown)
@@ -128,35 +137,40 @@ public sealed class InterfaceSystem
         return false;
     }
 
-    private static void Collect(SceneObject o, List<InterfaceDrawItem> items)
+    private static void Collect(SceneObject o, List<InterfaceDrawItem> items, Button? focused)
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is InterfaceVisual { IsActiveAndEnabled: true } visual) items.Add(DrawItem(visual));
+            if (components[i] is InterfaceVisual { IsActiveAndEnabled: true } visual) items.Add(DrawItem(visual, focused));
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.ActiveSelf) Collect(child, items);
+            if (child.ActiveSelf) Collect(child, items, focused);
         }
     }
 
-    private static InterfaceDrawItem DrawItem(InterfaceVisual visual)
+    private static InterfaceDrawItem DrawItem(InterfaceVisual visual, Button? focused)
     {
         var rect = visual.Rect;
         var transform = visual.Transform;
         var scale = transform.LossyScale;
         var color = visual.Color;
+        var ringed = false;
         if (visual is Image image)
         {
             color.W *= image.ArtworkOpacity;
-            if (image.GetComponent<Button>() is { } button) color *= button.Tint;
+            if (image.GetComponent<Button>() is { } button)
+            {
+                color *= button.Tint;
+                ringed = button == focused;
+            }
         }
         // Screen-space interface turns about the screen's normal only; z of the turn is the angle.
         var up = transform.Up;
         var rotation = MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
-        return new InterfaceDrawItem(visual, rect.ScreenPosition, rect.Size * new Vector2(scale.X, scale.Y), rect.Pivot, rotation, color, scale.Y);
+        return new InterfaceDrawItem(visual, rect.ScreenPosition, rect.Size * new Vector2(scale.X, scale.Y), rect.Pivot, rotation, color, scale.Y, ringed);
     }
 }

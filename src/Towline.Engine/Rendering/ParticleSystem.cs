@@ -28,6 +28,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Start speed in world units per second.</summary>
     public float Speed = 3f;
 
+    /// <summary>How much slower than <see cref="Speed"/> a particle may start, at random: 0 all alike, 1 anywhere down to still.</summary>
+    public float SpeedVariation;
+
     /// <summary>Added to every particle's start velocity: a fountain's upward throw, say.</summary>
     public Vector3 StartVelocity;
 
@@ -39,6 +42,8 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Particle diameter in world units.</summary>
     public float Size = 0.25f;
+
+    public ParticleShape Shape = ParticleShape.Square;
 
     public bool IsPlaying => _count > 0;
     public int ParticleCount => _count;
@@ -54,7 +59,7 @@ public sealed class ParticleSystem : Component
             _particles[_count++] = new Particle
             {
                 Position = origin,
-                Velocity = StartVelocity + RandomDirection() * Speed,
+                Velocity = StartVelocity + RandomDirection() * (Speed * (1f - SpeedVariation * NextUnit())),
                 Color = Colors is { Length: > 0 } colors ? colors[(int)(NextUnit() * colors.Length)] : StartColor,
                 Size = Size,
                 Age = 0,

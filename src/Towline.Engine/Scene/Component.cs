@@ -29,6 +29,8 @@ public abstract class Component
 
     public GameClock Clock => RequireScene().Clock;
     public PointerState Pointer => RequireScene().Pointer;
+    public KeyboardState Keyboard => RequireScene().Keyboard;
+    public GamepadState Gamepad => RequireScene().Gamepad;
     public GameRandom Random => RequireScene().Random;
 
     /// <summary>The component's own switch; moments also need the object active in the hierarchy.</summary>

@@ -29,6 +29,9 @@ public sealed partial class GameScene
     {
         Clock = clock ?? new GameClock();
         Pointer = new PointerState();
+        Keyboard = new KeyboardState();
+        Gamepad = new GamepadState();
+        Window = new WindowState();
         Waits = new WaitScheduler(Clock);
         Tweens = new TweenRunner(Clock);
         Physics = new PhysicsWorld(this);
@@ -38,6 +41,9 @@ public sealed partial class GameScene
 
     public GameClock Clock { get; }
     public PointerState Pointer { get; }
+    public KeyboardState Keyboard { get; }
+    public GamepadState Gamepad { get; }
+    public WindowState Window { get; }
     public WaitScheduler Waits { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }

@@ -20,7 +20,8 @@ internal static class ObjectCloner
         try
         {
             var copy = CopyTree(template, context);
-            foreach (var (source, target) in context.ComponentPairs) TypePlan.Of(source.GetType()).CopyFields(source, target, context);
+            var pairs = context.ComponentPairs;
+            for (var i = 0; i < pairs.Count; i++) TypePlan.Of(pairs[i].Source.GetType()).CopyFields(pairs[i].Source, pairs[i].Target, context);
             rootActiveSelf = template.ActiveSelf;
             return copy;
         }
@@ -34,12 +35,14 @@ internal static class ObjectCloner
 
     private static SceneObject CopyTree(SceneObject source, CloneContext context)
     {
-        var copy = new SceneObject(source.Name) { Layer = source.Layer };
+        var copy = new SceneObject(source.Name, source.Components.Count) { Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPlacementFrom(source.Transform);
         context.Objects.Add(source, copy);
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
             var target = (Component)TypePlan.Of(component.GetType()).Create();
             target.SetEnabledSilently(component.Enabled);
@@ -47,8 +50,10 @@ internal static class ObjectCloner
             context.Components.Add(component, target);
             context.ComponentPairs.Add((component, target));
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.IsDestroyed) continue;
             var childCopy = CopyTree(child.SceneObject, context);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPlacement: false);

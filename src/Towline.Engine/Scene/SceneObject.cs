@@ -6,15 +6,22 @@ namespace Towline.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private int _layer;
 
     /// <summary>A detached object: part of a template until it is added to a scene.</summary>
     public SceneObject(string name)
+        : this(name, componentCapacity: 0)
+    {
+    }
+
+    /// <summary>A copy knows how many components it will get: its list is made that size.</summary>
+    internal SceneObject(string name, int componentCapacity)
     {
         Name = name;
         Transform = new Transform(this);
+        _components = new List<Component>(componentCapacity);
     }
 
     public string Name { get; set; }
@@ -106,9 +113,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -118,7 +126,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -154,7 +163,8 @@ public sealed class SceneObject
     internal void SetScene(GameScene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetScene(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetScene(scene);
     }
 
     internal void MarkDestroyed()
@@ -197,6 +207,7 @@ public sealed class SceneObject
     private static void MarkDestroyedRecursive(SceneObject o)
     {
         o.MarkDestroyed();
-        foreach (var child in o.Transform.Children) MarkDestroyedRecursive(child.SceneObject);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyedRecursive(children[i].SceneObject);
     }
 }

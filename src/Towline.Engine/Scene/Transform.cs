@@ -8,7 +8,9 @@ namespace Towline.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most objects of a level are leaves: their list is only made with their first child.
+    private static readonly List<Transform> NoChildren = new();
+    private List<Transform>? _children;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -24,9 +26,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>Set whenever this transform or one of its parents moves; the physics layer clears it after syncing.</summary>
     public bool HasChanged { get; set; }
@@ -134,9 +136,9 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
 
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
 
         if (keepWorldPlacement)
         {
@@ -155,16 +157,17 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        var children = _children ?? NoChildren;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.Name == name) return child;
+            if (children[i].SceneObject.Name == name) return children[i];
         }
         return null;
     }
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = null;
     }
 
@@ -180,6 +183,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         HasChanged = true;
+        if (_children is null) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkChanged();
     }
 

@@ -36,6 +36,8 @@ public sealed class FrameLoop
 
         phases.Begin(FramePhase.Input);
         _scene.Pointer.Latch();
+        _scene.Keyboard.Latch();
+        _scene.Gamepad.Latch();
         _scene.RunFirstFrames();
 
         phases.Next(FramePhase.FixedSteps);

@@ -61,6 +61,15 @@ public sealed class GameManager : Component
 
     public void PlayingState() => _gameState = GameState.Playing;
 
+    /// <summary>
+    /// The player left the run from the pause panel, to play the level again from its start: the game stops
+    /// playing. Nothing is saved and no event is raised; the restart that follows raises its own.
+    /// </summary>
+    public void LeaveRun()
+    {
+        if (_gameState == GameState.Playing) _gameState = GameState.Start;
+    }
+
     public void CompeleteEventInitialize() => CompletionFlow();
 
     public void FailedEventInitialize() => FailureFlow();
@@ -78,6 +87,7 @@ public sealed class GameManager : Component
         var save = _saveSystem.GetSaveData;
         save.LevelIndex = SaveLimits.NextLevelIndex(save.LevelIndex);
         _saveSystem.Save();
+        _levelLauncher.PrepareNext();
         await Wait.Milliseconds(_config.TimeToShowFinishUI);
         _uiMediator.ShowCompletePopup(1f);
     }

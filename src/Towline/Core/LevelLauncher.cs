@@ -1,3 +1,5 @@
+using Towline.Engine.Tasks;
+
 namespace Towline.Core;
 
 /// <summary>Chooses the level to play (in list order, then at random) and has it built.</summary>
@@ -18,10 +20,27 @@ public sealed class LevelLauncher
     {
         SortLevels();
         _levelCreator.CreateLevel();
+        CollectAfterTheBuild();
     }
 
     /// <summary>Builds the level already chosen, so a restart replays a randomly drawn level too.</summary>
-    public void RestartLevel() => _levelCreator.CreateLevel();
+    public void RestartLevel()
+    {
+        _levelCreator.CreateLevel();
+        CollectAfterTheBuild();
+    }
+
+    /// <summary>
+    /// A run has ended: the template of the level that comes next is built on another thread meanwhile, while
+    /// the popup is up, so the level change finds it ready. After the last level in the list any level may come.
+    /// </summary>
+    public void PrepareNext()
+    {
+        var save = _saveSystem.GetSaveData;
+        var templates = _config.LevelPrefabs;
+        if (save.LevelIndex <= templates.Count - 1) templates.BuildAhead(save.LevelIndex);
+        else templates.KeepAll();
+    }
 
     /// <summary>Debug step; saved only with the next save.</summary>
     public void NextLevel()
@@ -47,5 +66,16 @@ public sealed class LevelLauncher
         var save = _saveSystem.GetSaveData;
         var count = _config.LevelPrefabs.Count;
         save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : _levelCreator.Random.Range(0, count);
+    }
+
+    /// <summary>
+    /// The level change is the loading moment: what the builds left for collection (the templates built
+    /// ahead, the old level) is collected in the frame after it, before play starts, so no collection
+    /// falls in the run. The young generation only: about a millisecond.
+    /// </summary>
+    private static async Flow CollectAfterTheBuild()
+    {
+        await Wait.NextFrame();
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 }

@@ -4,9 +4,10 @@ namespace Towline.Core;
 
 /// <summary>
 /// The level templates in play order. Content hands over a way to build each one; a template is built the
-/// first time it is asked for, and the level after it is built meanwhile on another thread, so a level
-/// change finds it ready. Each template holds its own scenery meshes (megabytes), so only the last
-/// <see cref="Kept"/> built ones are kept; a template added ready-made is kept for good.
+/// first time it is asked for, unless it was built ahead on another thread (<see cref="BuildAhead"/>, when
+/// a run ends), so a level change finds it ready. Each template holds its own scenery meshes (megabytes), so only the last
+/// <see cref="Kept"/> built ones are kept; a template added ready-made is kept for good. Once levels are
+/// drawn at random (<see cref="KeepAll"/>) any one may come next: all are built ahead and kept.
 /// </summary>
 public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
 {
@@ -23,8 +24,12 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
     private readonly List<Entry> _entries = new();
     // Most recently asked for last; only templates that can be built again.
     private readonly List<int> _recent = new();
-    // One build at a time: the builders share the content's authoring pieces.
+    // Guards the entries and the list of recent ones; never held while a template builds, so the game's
+    // thread can ask for a built template, or the count, while the next one builds on another thread.
     private readonly object _lock = new();
+    // One build at a time: the builders share the content's authoring pieces.
+    private readonly object _building = new();
+    private bool _keepAll;
 
     public int Count
     {
@@ -34,16 +39,8 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
         }
     }
 
-    /// <summary>The template of level <paramref name="index"/>, built now if need be; the next one starts building on another thread.</summary>
-    public LevelPrefab this[int index]
-    {
-        get
-        {
-            var template = Prepare(index);
-            if (index + 1 < Count) Prefetch(index + 1);
-            return template;
-        }
-    }
+    /// <summary>The template of level <paramref name="index"/>, built now if need be.</summary>
+    public LevelPrefab this[int index] => Prepare(index);
 
     public void Add(LevelPrefab template)
     {
@@ -58,13 +55,34 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
     /// <summary>Builds the template of level <paramref name="index"/> on this thread unless it is built already.</summary>
     public LevelPrefab Prepare(int index)
     {
+        Entry entry;
         lock (_lock)
         {
-            var entry = _entries[index];
-            entry.Template ??= entry.Build!();
-            if (entry.Build is not null) Remember(index);
-            return entry.Template;
+            entry = _entries[index];
+            if (entry.Template is { } ready) return Remembered(index, entry, ready);
         }
+        lock (_building)
+        {
+            Func<LevelPrefab> build;
+            lock (_lock)
+            {
+                // Built by another thread while this one waited for its turn.
+                if (entry.Template is { } ready) return Remembered(index, entry, ready);
+                build = entry.Build!;
+            }
+            var template = build();
+            lock (_lock)
+            {
+                entry.Template = template;
+                return Remembered(index, entry, template);
+            }
+        }
+    }
+
+    private LevelPrefab Remembered(int index, Entry entry, LevelPrefab template)
+    {
+        if (entry.Build is not null) Remember(index);
+        return template;
     }
 
     public IEnumerator<LevelPrefab> GetEnumerator()
@@ -74,7 +92,23 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private void Prefetch(int index)
+    /// <summary>
+    /// From now on every template is kept, and those not built yet are built on another thread, one after
+    /// another: a level drawn at random then finds its template ready instead of building it during the
+    /// level change (a template takes ~10 ms and ~12 MB to build).
+    /// </summary>
+    public void KeepAll()
+    {
+        lock (_lock)
+        {
+            if (_keepAll) return;
+            _keepAll = true;
+        }
+        for (var i = 0; i < Count; i++) BuildAhead(i);
+    }
+
+    /// <summary>Starts building the template of level <paramref name="index"/> on another thread, unless it is built or building.</summary>
+    public void BuildAhead(int index)
     {
         lock (_lock)
         {
@@ -99,7 +133,7 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
     {
         _recent.Remove(index);
         _recent.Add(index);
-        while (_recent.Count > Kept)
+        while (!_keepAll && _recent.Count > Kept)
         {
             _entries[_recent[0]].Template = null;
             _recent.RemoveAt(0);

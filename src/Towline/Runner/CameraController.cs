@@ -18,6 +18,7 @@ public class CameraController : Component
     internal Vector3 _offsetCameraPosition;
 
     private const float HoldSeconds = 0.6f;
+    private const float HoldDistance = 1.3f;
 
     private GameManager _gameManager = null!;
     private Vector3 _shakeOffset;
@@ -53,12 +54,15 @@ public class CameraController : Component
         _shakeAmplitude = amplitude;
     }
 
-    /// <summary>Lets go of the character and glides to frame <paramref name="spot"/> as it would frame her standing there.</summary>
+    /// <summary>
+    /// Lets go of the character and glides to look at <paramref name="spot"/> from the usual angle, a little
+    /// further back than when following, so the spot sits where she would and more of its surroundings show.
+    /// </summary>
     public void HoldOn(Vector3 spot)
     {
         FollowTarget = null;
         Transform.KillTweens();
-        Transform.MoveTo(new Vector3(spot.X, 0, 0) + _offsetCameraPosition, HoldSeconds).SetEase(Ease.OutSine);
+        Transform.MoveTo(new Vector3(spot.X, 0, 0) + _offsetCameraPosition * HoldDistance, HoldSeconds).SetEase(Ease.OutSine);
     }
 
     // After every frame's updates, so the character has already moved in this frame.

@@ -26,6 +26,9 @@ public sealed class Feedback : Component
     private const float CrashShakeAmplitude = 0.35f;
     private static readonly Vector3 ConfettiLift = new(0, 1.2f, 0);
 
+    // Sparks fly where she hits, about waist high.
+    private static readonly Vector3 SparkLift = new(0, 0.9f, 0);
+
     internal SoundEffects _sounds = null!;
     internal ParticleSystem _sparks = null!;
     internal ParticleSystem _splash = null!;
@@ -101,11 +104,11 @@ public sealed class Feedback : Component
         _sounds.Play(SoundEffect.PickupPositive, LastPickupPitch);
     }
 
-    /// <summary>The character ran into a barrier at <paramref name="at"/>.</summary>
+    /// <summary>The character, standing at <paramref name="at"/>, ran into a barrier.</summary>
     public void Crashed(Vector3 at)
     {
         _sounds.Play(SoundEffect.Crash);
-        Burst(_sparks, at);
+        Burst(_sparks, at + SparkLift);
         _camera?.Shake(CrashShakeSeconds, CrashShakeAmplitude);
     }
 

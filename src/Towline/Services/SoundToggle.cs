@@ -8,12 +8,12 @@ namespace Towline.Services;
 public sealed class SoundToggle : Component
 {
     public const string PreferenceKey = "Towline.Muted";
-    public const string OnText = "SOUND ON";
-    public const string OffText = "MUTED";
 
     internal PreferenceStore? _preferences;
     internal Button? _button;
-    internal Label? _label;
+
+    /// <summary>Shows a speaker while the sound is on, a crossed-out one while it is off.</summary>
+    internal Image? _icon;
     private Action? _toggle;
 
     public bool IsMuted => Scene?.IsAudioMuted ?? false;
@@ -39,6 +39,6 @@ public sealed class SoundToggle : Component
     private void Apply(bool muted)
     {
         Scene!.IsAudioMuted = muted;
-        if (_label is not null) _label.Text = muted ? OffText : OnText;
+        if (_icon is not null) _icon.Shape = muted ? ImageShape.SpeakerMutedIcon : ImageShape.SpeakerIcon;
     }
 }

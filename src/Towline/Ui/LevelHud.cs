@@ -11,7 +11,7 @@ namespace Towline.Ui;
 /// <summary>
 /// The level number and the run's progress bar at the top of the screen. It follows the level being
 /// played and the player in it through the service registry, and fills the bar from the spawn point
-/// (empty) to the finish line (full).
+/// (empty) to the finish line (full). The bar stops where the run ended.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -56,7 +56,9 @@ public sealed class LevelHud : Component
         var save = ServiceLocator.SaveSystem;
         if (creator is null || save is not { IsLoaded: true }) return;
         var player = ServiceLocator.Player;
-        Follow(creator.CurrentLevel, save.GetSaveData.LevelIndex + 1, player.IsAlive() ? player!.Transform : null);
+        // Once the run has ended the bar keeps how far it got, while she falls, sinks or tumbles on.
+        var ended = ServiceLocator.GameManager?.GameState is GameState.Complete or GameState.Failed;
+        Follow(creator.CurrentLevel, save.GetSaveData.LevelIndex + 1, player.IsAlive() && !ended ? player!.Transform : null);
     }
 
     /// <summary>

@@ -1,12 +1,13 @@
 using Towline.Core;
+using Towline.Runner;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 
 namespace Towline.Ui;
 
 /// <summary>
-/// Shows the tutorial hand on the start screen until the player has steered once: the first drag
-/// during play hides it for good and saves that the tutorial is done. A run that ends before that
+/// Shows the tutorial hand on the start screen until the player has steered once: the first drag (or
+/// steering key) during play hides it for good and saves that the tutorial is done. A run that ends before that
 /// takes the hand away with it, so it never covers the end-of-run popups.
 /// </summary>
 public sealed class TutorialGuide : Component
@@ -41,7 +42,8 @@ public sealed class TutorialGuide : Component
     {
         if (!_tutorial!.IsTutorialActive || _gameManager!.GameState != GameState.Playing) return;
         var pointer = Pointer;
-        if (!pointer.IsHeld || pointer.Movement.LengthSquared() == 0) return;
+        var dragged = pointer.IsHeld && pointer.Movement.LengthSquared() != 0;
+        if (!dragged && KeySteering.ScreenSteering(Keyboard, Gamepad, out _) == 0) return;
         _tutorial.HideTutorial();
         _saveSystem!.GetSaveData.IsTutorialComplete = true;
         _saveSystem.Save();

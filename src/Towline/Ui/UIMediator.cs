@@ -71,8 +71,8 @@ public sealed class UIMediator : Component
 
     private void RaiseStart() => _gameManager.OnStart?.Invoke();
 
-    // The popup hides and the start-play button shows before any restart handler runs.
-    private void RestartLevel()
+    /// <summary>The restart button's path: the popup hides and the start-play button shows before any restart handler runs.</summary>
+    public void RestartLevel()
     {
         _failedPopup.Hide();
         OnStartGame();

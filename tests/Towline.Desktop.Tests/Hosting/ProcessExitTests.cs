@@ -25,9 +25,10 @@ public sealed class ProcessExitTests
         Assert.Equal(0, code);
         Assert.Single(error.Split('\n'), l => l.Contains("running headless", StringComparison.Ordinal));
         var lines = output.Trim().Split('\n');
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.Matches(@"^bench frames=5 warmup_frames=4 warmup_sim_ms_median=[\d.]+ .* sim_ms_p99=[\d.]+ .* alloc_bytes_per_frame=\d+\.\d\d steady_frames=\d+ alloc_bytes_per_steady_frame=\d+\.\d\d gc_count=\d+ first_frame_ms=[\d.]+$", lines[0]);
         Assert.Matches(@"^bench_phases input_ms_median=[\d.]+ input_ms_p99=[\d.]+ fixed_steps_ms_median=.* destruction_ms_p99=[\d.]+$", lines[1]);
+        Assert.Matches(@"^bench peak_rss_mb=\d+\.\d managed_heap_mb=\d+\.\d$", lines[2]);
     }
 
     private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args)

@@ -90,6 +90,37 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException($"No line starting '{prefix}'. Output:\n{string.Join('\n', Lines)}\nErrors:\n{ErrorText}");
     }
 
+    /// <summary>
+    /// The first output line after line <paramref name="after"/> that <paramref name="match"/> accepts, and its index,
+    /// waiting up to the timeout.
+    /// </summary>
+    public (int Index, string Line) WaitFor(Func<string, bool> match, int after = -1, int timeoutMs = 20000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < timeoutMs)
+        {
+            var lines = Lines;
+            for (var i = after + 1; i < lines.Count; i++)
+            {
+                if (match(lines[i])) return (i, lines[i]);
+            }
+            if (HasExited && watch.ElapsedMilliseconds > 200) break;
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"No line as awaited after line {after}. Output:\n{string.Join('\n', Lines)}\nErrors:\n{ErrorText}");
+    }
+
+    /// <summary>The index of the last output line so far that <paramref name="match"/> accepts, -1 if none.</summary>
+    public int LastIndex(Func<string, bool> match)
+    {
+        var lines = Lines;
+        for (var i = lines.Count - 1; i >= 0; i--)
+        {
+            if (match(lines[i])) return i;
+        }
+        return -1;
+    }
+
     /// <summary>Waits for the game to end and gives its exit code.</summary>
     public int WaitForExit(int timeoutMs = 30000) => int.Parse(WaitForLine("exit ", timeoutMs)["exit ".Length..], System.Globalization.CultureInfo.InvariantCulture);
 

@@ -79,28 +79,39 @@ public sealed class WindowTests
     }
 
     [WindowInputFact]
-    public void Resize_ToFullscreen_KeepsInterfaceInsideWindow()
+    public void Resize_ToFullscreen_KeepsInterfaceInsideWindow_AndIsRemembered()
     {
         var shot = TempPng();
+        var data = GameProcess.NewDataFolder();
         // No frame limit: the game runs until the test has seen the new layout and closes the window.
-        using var game = GameProcess.Start("--test-scene", "buttons", "--screenshot", shot);
-        var display = game.WaitForLine("display ")["display ".Length..];
-        var window = game.WaitForLine("window ").Split(' ');
-        game.WaitForLine("layout 540x960");
-
-        XInput.PressKey(display, XInput.KeyF11, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
-
-        var resized = LayoutLine.Parse(game.WaitForLine("layout 1280x1024"));
-        XInput.CloseWindows(display);
-        Assert.Equal(0, game.WaitForExit());
-        using var image = new Screenshot(shot);
-        Assert.Equal((1280, 1024), (image.Width, image.Height));
-        foreach (var (name, (left, top, right, bottom)) in resized.Items)
+        using (var game = GameProcess.Start(["--test-scene", "buttons", "--screenshot", shot], data, null))
         {
-            Assert.True(left >= 0 && top >= 0 && right <= resized.Width && bottom <= resized.Height, $"{name} at {left},{top}-{right},{bottom} leaves the {resized.Width}x{resized.Height} window");
-            var near = image[left + 4, (top + bottom) / 2];
-            Assert.True(near.B > 150 && near.R < 80, $"{name}: no button drawn at its place, found {near.R},{near.G},{near.B}");
+            var display = game.WaitForLine("display ")["display ".Length..];
+            var window = game.WaitForLine("window ").Split(' ');
+            game.WaitForLine("layout 540x960");
+
+            XInput.PressKey(display, XInput.KeyF11, int.Parse(window[1]) + 270, int.Parse(window[2]) + 480);
+
+            var resized = LayoutLine.Parse(game.WaitForLine("layout 1280x1024"));
+            XInput.CloseWindows(display);
+            Assert.Equal(0, game.WaitForExit());
+            using var image = new Screenshot(shot);
+            Assert.Equal((1280, 1024), (image.Width, image.Height));
+            foreach (var (name, (left, top, right, bottom)) in resized.Items)
+            {
+                Assert.True(left >= 0 && top >= 0 && right <= resized.Width && bottom <= resized.Height, $"{name} at {left},{top}-{right},{bottom} leaves the {resized.Width}x{resized.Height} window");
+                var near = image[left + 4, (top + bottom) / 2];
+                Assert.True(near.B > 150 && near.R < 80, $"{name}: no button drawn at its place, found {near.R},{near.G},{near.B}");
+            }
         }
+        Assert.Contains("\"Desktop.Fullscreen\":\"1\"", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
+
+        // The next start opens fullscreen at once.
+        using var again = GameProcess.Start(["--test-scene", "buttons"], data, null);
+        var againDisplay = again.WaitForLine("display ")["display ".Length..];
+        again.WaitForLine("layout 1280x1024");
+        XInput.CloseWindows(againDisplay);
+        Assert.Equal(0, again.WaitForExit());
     }
 
     [WindowInputFact]

@@ -48,7 +48,8 @@ public sealed class LevelTemplateBuilderTests
                 Assert.InRange(pieces[^1].Max, carGate - 0.01f, carGate + TrackTemplates.FloorSegment);
                 Assert.Contains(road, piece => MathF.Abs(piece.Max - gate) < 6.01f && piece.Max <= gate + 0.01f);
             }
-            Assert.InRange(road.Min(p => p.Min), -3.01f, 0);
+            // The road runs on behind the start, further than the tallest window sees behind the skater.
+            Assert.True(road.Min(p => p.Min) <= definition.PlayerSpawnPoint.X - 15, $"{definition.Name}: the road begins at {road.Min(p => p.Min)}");
             // Levels without a gate put their finish where a 6-long segment ends; a car gate's 20-long pieces run past it.
             Assert.InRange(road.Max(p => p.Max), finish - 0.01f, finish + TrackTemplates.FloorSegment);
         }

@@ -126,7 +126,10 @@ public class FeedbackTests
 
         world.StepSeconds(1);
         var camera = world.Game.Parts.CameraController;
-        Assert.Equal(splash.Transform.Position.X + camera._offsetCameraPosition.X, camera.Transform.Position.X, 2);
+        // Looking at the splash from the usual angle, from a little further back.
+        var view = camera.Transform.Position - new Vector3(splash.Transform.Position.X, 0, 0);
+        Assert.Equal(0f, Vector3.Cross(Vector3.Normalize(view), Vector3.Normalize(camera._offsetCameraPosition)).Length(), 3);
+        Assert.InRange(view.Length(), camera._offsetCameraPosition.Length(), 1.5f * camera._offsetCameraPosition.Length());
     }
 
     [Fact]

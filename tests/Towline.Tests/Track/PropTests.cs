@@ -51,12 +51,16 @@ public class PropTests
     }
 
     [Fact]
-    public void RotatingScript_WithoutAnAxis_StaysPut()
+    public void RotatingScript_WithoutAnAxis_OrWhileTheGameIsPaused_StaysPut()
     {
         var (loop, prop) = Prop<RotatingScript>();
 
         Frames(loop, 10, 1 / 60f);
+        Expect.SameRotation(Tilt, prop.Transform.LocalRotation, 1e-4f);
 
+        prop.zRotation = 2;
+        prop.Scene!.Clock.TimeScale = 0;
+        Frames(loop, 10, 1 / 60f);
         Expect.SameRotation(Tilt, prop.Transform.LocalRotation, 1e-4f);
     }
 

@@ -57,6 +57,11 @@ public class ScreenLayoutTests
         Look("start again", 0.5f, 0.2f, parts.StartPlayButton);
         game.Tap(parts.StartPlayButton);
         Look("run", 0.1f, 0.5f, sound);
+        parts.PauseMenu.Pause();
+        Look("pause", 0.1f, 0.1f, Named(game, "ResumeButton"), Named(game, "RestartButton"), Named(game, "SoundPageButton"), Named(game, "QuitButton"));
+        game.Tap(Named(game, "SoundPageButton"));
+        Look("sound", 0.1f, 0.1f, Named(game, "MusicDown"), Named(game, "MusicUp"), Named(game, "EffectsDown"), Named(game, "EffectsUp"), Named(game, "MuteButton"), Named(game, "BackButton"));
+        parts.PauseMenu.Resume();
         parts.UIMediator.ShowCompletePopup(1f);
         Look("complete", 1.5f, 0.2f, parts.NextLevelButton);
         parts.UIMediator.HideCompletePopup();
@@ -89,6 +94,13 @@ public class ScreenLayoutTests
         if (size.X < SmallestButton || size.Y < SmallestButton) faults.Add($"{screen}: {button.Name} is only {size} on screen");
         var reached = game.Scene.Interface.ButtonAt((min + max) / 2);
         if (reached != button) faults.Add($"{screen}: a tap on {button.Name} reaches {reached?.Name ?? "nothing"}");
+    }
+
+    private static Button Named(GameHarness game, string name)
+    {
+        var buttons = new List<Button>();
+        game.Scene.FindAll(buttons, includeInactive: true);
+        return buttons.Single(b => b.Name == name);
     }
 
     private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform rect)

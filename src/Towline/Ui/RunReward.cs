@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using Towline.Core;
+using Towline.Engine.Interface;
+using Towline.Engine.Scene;
+using Towline.Engine.Tweening;
+
+namespace Towline.Ui;
+
+/// <summary>
+/// What a completed run brought, on the completion popup: the money taken on the road counts up, the multiplier
+/// of the block reached pops in, the total counts up, and coins fly from the total to the money counter.
+/// It only shows what the wallet has already counted.
+/// </summary>
+public sealed class RunReward : Component
+{
+    // While the popup scales in and the stars pop, one after another.
+    public const float RunMoneyAt = 0.35f;
+    public const float MultiplierAt = 1.0f;
+    public const float TotalAt = 1.25f;
+    public const float CoinsAt = 2.1f;
+    private const float CountSeconds = 0.6f;
+    private const float CoinInterval = 0.06f;
+
+    internal CountingLabel _runMoney = null!;
+    internal CountingLabel _total = null!;
+    internal Label _multiplier = null!;
+
+    /// <summary>The coins fly from here: the total's place on the popup.</summary>
+    internal RectTransform _coinsFrom = null!;
+
+    /// <summary>Coins anchored at the money counter, hidden until they fly to it.</summary>
+    internal MoveableMoney[] _coins = [];
+
+    private float _elapsed;
+    private int _launched;
+    private bool _multiplierShown;
+
+    /// <summary>The run's money times the multiplier reached, and the income upgrade's share of it.</summary>
+    public static int Total(int runMoney, int multiplier, int incomeLevel)
+    {
+        var multiplied = unchecked(runMoney * multiplier);
+        return unchecked(multiplied + UpgradeEffects.IncomeBonus(multiplied, incomeLevel));
+    }
+
+    // The popup is shown after the completion has paid, so the wallet holds the run's final figures.
+    protected override void OnEnabled()
+    {
+        var money = ServiceLocator.Money;
+        var save = ServiceLocator.SaveSystem;
+        if (money is null || save is null) return;
+        _elapsed = 0;
+        _launched = 0;
+        _multiplierShown = false;
+        _runMoney.Count(money.CurrentLevelMoney, RunMoneyAt, CountSeconds);
+        _total.Count(Total(money.CurrentLevelMoney, money.MoneyMultiplier, save.GetSaveData.MoneyIncomeLevel), TotalAt, CountSeconds);
+        _multiplier.Text = "x" + money.MoneyMultiplier.ToString(CultureInfo.InvariantCulture);
+        _multiplier.Transform.LocalScale = Vector3.Zero;
+    }
+
+    protected override void OnFrame()
+    {
+        _elapsed += Clock.FrameDelta;
+        if (!_multiplierShown && _elapsed >= MultiplierAt)
+        {
+            _multiplierShown = true;
+            _multiplier.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+        // Nothing flies for a run that brought nothing.
+        while (_total.Value > 0 && _launched < _coins.Length && _elapsed >= CoinsAt + _launched * CoinInterval) Launch(_coins[_launched++]);
+    }
+
+    /// <summary>A coin starts where the total stands, a little apart from the one before, and flies to its anchor on the counter.</summary>
+    private void Launch(MoveableMoney coin)
+    {
+        var from = _coinsFrom.Transform;
+        var spread = new Vector3((_launched % 3 - 1) * 40f, (_launched % 2) * 30f, 0) * from.LossyScale.X;
+        coin.Transform.Position = from.Position + spread;
+        coin.SceneObject.SetActive(true);
+    }
+}
