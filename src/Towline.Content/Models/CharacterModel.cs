@@ -142,6 +142,7 @@ internal static class CharacterModel
         Piece(ski, "Board", SkiBoard, CharacterLooks.Ski, Vector3.Zero);
         Piece(ski, "Tip", SkiTip, CharacterLooks.Ski, new Vector3(0, 0.03f, 0.7f));
         Piece(ski, "Binding", Cuff, Dark, new Vector3(0, 0.03f, -0.1f));
+        WakeTrail.Add(ski.SceneObject, new Vector3(0, 0f, -0.6f), width: 0.2f, seconds: 0.8f);
         ski.SceneObject.SetActive(false);
         return ski;
     }

@@ -20,6 +20,9 @@ internal static class CraftModels
 
     /// <summary>Where the tow line is tied: the boat's ski pole, the aeroplane's tail hook.</summary>
     public static readonly Vector3 BoatTowPoint = new(0, 0.95f, -1.75f);
+
+    /// <summary>Behind the outboard motor, just over the water: where the boat's wake starts.</summary>
+    public static readonly Vector3 BoatWakePoint = new(0, -0.02f, -2.2f);
     public static readonly Vector3 AirplaneTowPoint = new(0, FuselageHeight - 0.35f, -1.9f);
 
     public static readonly Mesh BoatHull = BuildBoat();

@@ -71,6 +71,7 @@ public static class VehicleTemplates
         var boat = RunnerTemplates.Vehicle(new Boat(), config, BoatName, speed, isCar: false, BoatSize);
         Part(boat.SceneObject.CreateChild(SkinLooks.ModelName), "Hull", CraftModels.BoatHull, Palette.Painted, castsShadows: true);
         boat.RopePivot!.LocalPosition = CraftModels.BoatTowPoint;
+        WakeTrail.Add(boat.SceneObject, CraftModels.BoatWakePoint, width: 1.4f, seconds: 1.4f);
         boat.GizmoMesh = CraftModels.BoatHull;
         return boat;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Content.Models;
 using Towline.Core;
 using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
@@ -169,11 +170,13 @@ public sealed class TrackTemplates
         surface.Transform.LocalPosition = new Vector3(RampLength / 2, RampHeight / 2, 0);
         // The wedge rises along its local +z; turned so that it rises along the road.
         surface.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        var mesh = Primitives.Wedge(new Vector3(RoadWidth, RampHeight, RampLength));
+        var size = new Vector3(RoadWidth, RampHeight, RampLength);
         var renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = Materials.Ramp;
-        surface.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+        renderer.Mesh = RampModel.Build(size);
+        renderer.Material = Palette.Painted;
+        // What the skater rides on is the plain wedge, without the paint on it.
+        var shape = Primitives.Wedge(size);
+        surface.AddComponent<MeshCollider>().SetMesh(shape.Vertices, shape.Indices);
         Pieces.Box(root.Transform, "Lip", new Vector3(0.3f, 0.1f, RoadWidth), new Vector3(RampLength - 0.15f, RampHeight + 0.02f, 0), Materials.RampStripe);
 
         var end = root.CreateChild("Ramp end");

@@ -45,7 +45,7 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
         try
         {
             var drawer = new InterfaceDrawer(new TextCache(FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult())));
-            var renderers = Array.ConvertAll(Looks, look => new SceneRenderer(look.Settings));
+            var renderers = Array.ConvertAll(Looks, look => new SceneRenderer(look.Settings) { Labels = new WorldLabelDrawer(drawer.Texts) });
             var times = Array.ConvertAll(Looks, _ => new DurationHistogram());
             var game = createGame(options, preferences);
             var frames = options.Frames > 0 ? options.Frames : 1200;
@@ -77,7 +77,7 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
         BeginDrawing();
         var height = GetScreenHeight();
         renderer.Draw(game.Scene, GetScreenWidth(), height);
-        drawer.Draw(game.Scene, SceneRenderer.FindCamera(game.Scene), height, renderer.Settings.FogEnd);
+        drawer.Draw(game.Scene, height);
         renderer.Present();
         if (screenshot is not null) ScreenCapture.Write(screenshot);
         EndDrawing();

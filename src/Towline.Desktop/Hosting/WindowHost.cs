@@ -83,6 +83,7 @@ internal sealed class WindowHost(HostOptions options)
     private int RunWindow(HostedGame game, Font font, SceneRenderer renderer, (IAudioBackend Backend, RaylibAudioBackend? Device) sound, StopSignals signals)
     {
         var drawer = new InterfaceDrawer(new TextCache(font));
+        renderer.Labels = new WorldLabelDrawer(drawer.Texts);
         var overlay = new FrameOverlay(font);
         var scene = game.Scene;
         var debugPanel = DebugPanel.Build(scene, game.DebugOptions);
@@ -131,7 +132,7 @@ internal sealed class WindowHost(HostOptions options)
                 var screenWidth = GetScreenWidth();
                 var screenHeight = GetScreenHeight();
                 renderer.Draw(scene, screenWidth, screenHeight);
-                drawer.Draw(scene, SceneRenderer.FindCamera(scene), screenHeight, renderer.Settings.FogEnd);
+                drawer.Draw(scene, screenHeight);
                 renderer.Present();
                 overlay.Draw(times, renderer);
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);

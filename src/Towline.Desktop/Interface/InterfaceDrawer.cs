@@ -2,17 +2,15 @@ using System.Numerics;
 using Raylib_cs;
 using Towline.Desktop.Rendering;
 using Towline.Engine.Interface;
-using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using static Raylib_cs.Raylib;
-using EngineCamera = Towline.Engine.Rendering.Camera;
 using EngineImage = Towline.Engine.Interface.Image;
 
 namespace Towline.Desktop.Interface;
 
 /// <summary>
-/// Draws what sits on top of the world: 3D labels projected to the screen, then every canvas's
-/// visuals in the order the engine lists them. Engine positions are y-up; raylib's screen is y-down.
+/// Draws what sits on top of the world: every canvas's visuals in the order the engine lists them.
+/// Engine positions are y-up; raylib's screen is y-down.
 /// </summary>
 internal sealed class InterfaceDrawer(TextCache texts)
 {
@@ -27,11 +25,10 @@ internal sealed class InterfaceDrawer(TextCache texts)
 
     public TextCache Texts { get; } = texts;
 
-    public void Draw(GameScene scene, EngineCamera? camera, int screenHeight, float fogEnd)
+    public void Draw(GameScene scene, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (camera is not null) DrawWorldLabels(scene, camera, screenHeight, fogEnd);
         scene.Interface.CollectDrawList(_items);
         for (var i = 0; i < _items.Count; i++) DrawItem(_items[i], screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -126,28 +123,5 @@ internal sealed class InterfaceDrawer(TextCache texts)
         };
         var y = r.Y + (r.Height - size) / 2f;
         fixed (byte* p = entry.Utf8) DrawTextEx(Texts.Font, (sbyte*)p, new Vector2(x, y), size, size * TextCache.Spacing, color);
-    }
-
-    /// <summary>3D labels face the camera: drawn flat at their projected point, sized by distance, never hidden.</summary>
-    private void DrawWorldLabels(GameScene scene, EngineCamera camera, int screenHeight, float fogEnd)
-    {
-        var labels = scene.Registry<TextLabel3D>();
-        if (labels.Count == 0) return;
-        var pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        for (var i = 0; i < labels.Count; i++)
-        {
-            var label = labels[i];
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z <= camera.Near || screen.Z > fogEnd || float.IsNaN(screen.X)) continue;
-            var size = label.FontSize * pixelsPerUnitAtOne / screen.Z;
-            var box = new Rectangle(screen.X - size * 50f, screenHeight - screen.Y - size / 2f, size * 100f, size);
-            var anchor = label.Alignment switch
-            {
-                TextAlignment.Left => new Rectangle(screen.X, box.Y, box.Width, size),
-                TextAlignment.Right => new Rectangle(screen.X - box.Width, box.Y, box.Width, size),
-                _ => box,
-            };
-            DrawText(label.Text, anchor, size, label.Alignment, ColorMath.ToColor(label.Color));
-        }
     }
 }

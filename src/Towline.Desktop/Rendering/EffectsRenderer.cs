@@ -82,26 +82,34 @@ internal sealed class EffectsRenderer
         return corners;
     }
 
-    /// <summary>A strip through the points, turned to face the camera, fading towards the oldest end.</summary>
+    /// <summary>A strip through the points, turned to face the camera or lying flat, fading (and spreading) towards the oldest end.</summary>
     private static void DrawTrail(TrailRenderer trail, Vector3 eye, double now)
     {
         if (trail.PointCount < 2) return;
-        var half = trail.Width * 0.5f;
         Rlgl.Begin(DrawMode.Quads);
         var previous = trail.GetPoint(0);
-        var previousSide = Side(previous.Position, trail.GetPoint(1).Position, eye) * half;
+        var previousSide = Side(trail, previous.Position, trail.GetPoint(1).Position, eye) * HalfWidth(trail, previous.Time, now);
         var previousColour = Faded(trail, previous.Time, now);
         for (var i = 1; i < trail.PointCount; i++)
         {
             var point = trail.GetPoint(i);
-            var side = Side(previous.Position, point.Position, eye) * half;
+            var side = Side(trail, previous.Position, point.Position, eye) * HalfWidth(trail, point.Time, now);
             var colour = Faded(trail, point.Time, now);
-            Rlgl.Color4ub(previousColour.R, previousColour.G, previousColour.B, previousColour.A);
-            Vertex(previous.Position - previousSide);
-            Vertex(previous.Position + previousSide);
-            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-            Vertex(point.Position + side);
-            Vertex(point.Position - side);
+            if (trail.LiesFlat)
+            {
+                // Foam gathers at a wake's edges: each half fades to clear water along the middle.
+                Band(previous.Position, previousSide, previousColour, point.Position, side, colour);
+                Band(previous.Position, -previousSide, previousColour, point.Position, -side, colour);
+            }
+            else
+            {
+                Rlgl.Color4ub(previousColour.R, previousColour.G, previousColour.B, previousColour.A);
+                Vertex(previous.Position - previousSide);
+                Vertex(previous.Position + previousSide);
+                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                Vertex(point.Position + side);
+                Vertex(point.Position - side);
+            }
             previous = point;
             previousSide = side;
             previousColour = colour;
@@ -109,17 +117,49 @@ internal sealed class EffectsRenderer
         Rlgl.End();
     }
 
+    /// <summary>
+    /// One half of a segment of a flat strip: nearly clear water from the middle line out to the foam line,
+    /// then the foam, brightest at the edge.
+    /// </summary>
+    private static void Band(Vector3 from, Vector3 fromSide, Color fromColour, Vector3 to, Vector3 toSide, Color toColour)
+    {
+        const float FoamLine = 0.6f;
+        const float Clear = 0.2f;
+        Across(from, fromSide, fromColour, to, toSide, toColour, (0f, 0f), (FoamLine, Clear));
+        Across(from, fromSide, fromColour, to, toSide, toColour, (FoamLine, Clear), (1f, 1f));
+    }
+
+    /// <summary>The part of a segment between two lines along it, each a share of the way out to the side and a share of the colour's alpha.</summary>
+    private static void Across(Vector3 from, Vector3 fromSide, Color fromColour, Vector3 to, Vector3 toSide, Color toColour,
+        (float Out, float Alpha) inner, (float Out, float Alpha) outer)
+    {
+        Rlgl.Color4ub(fromColour.R, fromColour.G, fromColour.B, (byte)(fromColour.A * inner.Alpha));
+        Vertex(from + fromSide * inner.Out);
+        Rlgl.Color4ub(fromColour.R, fromColour.G, fromColour.B, (byte)(fromColour.A * outer.Alpha));
+        Vertex(from + fromSide * outer.Out);
+        Rlgl.Color4ub(toColour.R, toColour.G, toColour.B, (byte)(toColour.A * outer.Alpha));
+        Vertex(to + toSide * outer.Out);
+        Rlgl.Color4ub(toColour.R, toColour.G, toColour.B, (byte)(toColour.A * inner.Alpha));
+        Vertex(to + toSide * inner.Out);
+    }
+
     private static Color Faded(TrailRenderer trail, double time, double now)
     {
         var colour = trail.Color;
-        var age = trail.Time > 0 ? (float)((now - time) / trail.Time) : 1f;
-        colour.W *= Math.Clamp(1f - age, 0f, 1f);
+        colour.W *= 1f - Age(trail, time, now);
         return ColorMath.ToColor(colour);
     }
 
-    private static Vector3 Side(Vector3 from, Vector3 to, Vector3 eye)
+    private static float HalfWidth(TrailRenderer trail, double time, double now) =>
+        trail.Width * 0.5f * (1f + (trail.WidthGrowth - 1f) * Age(trail, time, now));
+
+    /// <summary>0 for a point laid now, 1 for one about to be dropped.</summary>
+    private static float Age(TrailRenderer trail, double time, double now) =>
+        trail.Time > 0 ? Math.Clamp((float)((now - time) / trail.Time), 0f, 1f) : 1f;
+
+    private static Vector3 Side(TrailRenderer trail, Vector3 from, Vector3 to, Vector3 eye)
     {
-        var side = Vector3.Cross(to - from, eye - from);
+        var side = Vector3.Cross(to - from, trail.LiesFlat ? Axis.Up : eye - from);
         var length = side.Length();
         return length < 1e-6f ? Axis.Up : side / length;
     }

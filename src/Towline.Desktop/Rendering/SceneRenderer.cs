@@ -10,7 +10,7 @@ namespace Towline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's world: the shadow map from the sun, then every visible mesh renderer lit,
-/// then particles and trails. Repeated mesh-and-material pairs go in one instanced draw; objects
+/// then particles, trails and 3D labels. Repeated mesh-and-material pairs go in one instanced draw; objects
 /// past the fog or outside the view are skipped.
 /// </summary>
 internal sealed class SceneRenderer
@@ -58,6 +58,9 @@ internal sealed class SceneRenderer
 
     /// <summary>How long each pass of the frames drawn so far took on the graphics driver.</summary>
     public PhaseTimes<RenderPass> Passes => _passes.Times;
+
+    /// <summary>Draws the 3D labels with the world, once the host has a font for them.</summary>
+    public WorldLabelDrawer? Labels { get; set; }
 
     /// <summary>Whether the components' gizmos are drawn over the world (the level preview).</summary>
     public bool ShowGizmos { get; set; }
@@ -116,6 +119,7 @@ internal sealed class SceneRenderer
         DrawViewBatches(transparent: true);
         _passes.Ended(RenderPass.Transparent);
         _effects.Draw(scene, camera);
+        Labels?.Draw(scene, camera, _settings.FogEnd);
         if (ShowGizmos) DrawGizmos(scene);
         End3D();
         _passes.Ended(RenderPass.Effects);

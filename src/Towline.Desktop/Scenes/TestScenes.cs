@@ -95,7 +95,7 @@ internal static class TestScenes
         }
     }
 
-    /// <summary>A particle burst, a trail circling over the ground and a 3D label.</summary>
+    /// <summary>A particle burst, a trail circling over the ground, a 3D label in the open and one behind a red cube.</summary>
     private static void BuildEffects(GameScene scene)
     {
         var camera = scene.CreateObject("Camera");
@@ -114,6 +114,12 @@ internal static class TestScenes
         var label = scene.CreateObject("Label");
         label.Transform.Position = new Vector3(0, 3f, 0);
         label.AddComponent(new TextLabel3D { Text = "x2", FontSize = 0.8f, Color = Rgba.White });
+        var cover = scene.CreateObject("Cover");
+        cover.Transform.Position = new Vector3(-0.6f, 2.6f, -3.5f);
+        cover.AddComponent(new MeshRenderer { Mesh = Primitives.Box(new Vector3(1.2f, 0.8f, 0.2f)), Material = new Material("Red", Rgba.Of(1, 0, 0)) });
+        var hidden = scene.CreateObject("Hidden label");
+        hidden.Transform.Position = new Vector3(-1.2f, 1.2f, 0f);
+        hidden.AddComponent(new TextLabel3D { Text = "x3", FontSize = 0.8f, Color = Rgba.White });
     }
 
     /// <summary>Buttons at the four corners and the centre of a portrait canvas; clicks and layout go to stdout.</summary>

@@ -7,7 +7,9 @@ namespace Towline.Engine.Rendering;
 /// A ribbon behind a moving object. While <see cref="Emitting"/>, it lays a point whenever the
 /// object has moved <see cref="MinPointDistance"/> since the last one; points older than
 /// <see cref="Time"/> seconds of game time are dropped, whether or not it still emits. The host
-/// draws a strip <see cref="Width"/> wide through the points, oldest first.
+/// draws a strip <see cref="Width"/> wide through the points, oldest first: turned to the camera, or
+/// lying flat (<see cref="LiesFlat"/>) like a wake on water, spreading to <see cref="WidthGrowth"/> times
+/// its width as its points age.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
@@ -21,6 +23,16 @@ public sealed class TrailRenderer : Component
     public float Time = 0.4f;
 
     public float Width = 0.15f;
+
+    /// <summary>How many times wider the strip is at its oldest end than where it is laid.</summary>
+    public float WidthGrowth = 1f;
+
+    /// <summary>The strip lies in the horizontal plane instead of turning to face the camera, coloured at its edges and clear along its middle, like a wake.</summary>
+    public bool LiesFlat;
+
+    /// <summary>No point is laid while the object is higher than this (world y): a wake stays on the water.</summary>
+    public float MaxHeight = float.PositiveInfinity;
+
     public Vector4 Color = Rgba.White;
     public float MinPointDistance = 0.1f;
 
@@ -49,6 +61,7 @@ public sealed class TrailRenderer : Component
         }
         if (!Emitting) return;
         var position = Transform.Position;
+        if (position.Y > MaxHeight) return;
         if (_count > 0 && Vector3.DistanceSquared(GetPoint(_count - 1).Position, position) < MinPointDistance * MinPointDistance) return;
         if (_count == _points.Length) Grow();
         _points[(_first + _count) % _points.Length] = new TrailPoint(position, now);

@@ -190,6 +190,35 @@ public sealed class WindowTests
         Assert.Single(game.ErrorText.Split('\n'), l => l.Contains("no audio device is ready", StringComparison.Ordinal));
     }
 
+    /// <summary>3D labels stand in the world: one in the open shows, one behind a red block is hidden by it.</summary>
+    [WindowFact]
+    public void WorldLabels_ShowInTheOpen_AndHideBehindWhatStandsInFront()
+    {
+        var shot = TempPng();
+        using var game = GameProcess.Start("--test-scene", "effects", "--frames", "3", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit());
+
+        using var image = new Screenshot(shot);
+        // "x2" over the sky at the top; "x3" where the block stands, in front of it as seen from the camera.
+        Assert.True(WhitePixels(image, 200, 170, 140, 100) > 400, "the label in the open is missing");
+        Assert.Equal(0, WhitePixels(image, 40, 400, 200, 120));
+        AssertRed(image[120, 460]);
+    }
+
+    private static int WhitePixels(Screenshot image, int left, int top, int width, int height)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var c = image[x, y];
+                if (c.R > 230 && c.G > 230 && c.B > 230) count++;
+            }
+        }
+        return count;
+    }
+
     /// <summary>The share of pixels where some channel differs by more than a fifth of its range.</summary>
     private static double ChangedShare(Screenshot a, Screenshot b)
     {

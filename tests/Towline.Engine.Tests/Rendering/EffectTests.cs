@@ -79,6 +79,54 @@ public class EffectTests
     }
 
     [Fact]
+    public void Trail_LaysNoPointsAboveItsMaxHeight_AndGoesOnBelowIt()
+    {
+        var (loop, holder) = World();
+        var trail = holder.AddComponent(new TrailRenderer { Time = 10f, MinPointDistance = 0.05f, MaxHeight = 0.5f });
+
+        // Along the water, up in a jump, and down again.
+        for (var i = 0; i < 60; i++)
+        {
+            holder.Transform.Position = new Vector3(i * 0.1f, i is >= 20 and < 40 ? 2f : 0f, 0);
+            loop.Tick(Frame);
+        }
+
+        Assert.Equal(40, trail.PointCount);
+        for (var i = 0; i < trail.PointCount; i++) Assert.Equal(0f, trail.GetPoint(i).Position.Y);
+    }
+
+    [Fact]
+    public void Burst_StartsWithItsThrowPlusAScatterOfSpeeds_AndTakesItsColoursFromThePalette()
+    {
+        var (loop, holder) = World();
+        Vector4[] palette = [Rgba.Of(1, 0, 0), Rgba.Of(0, 0, 1)];
+        var particles = holder.AddComponent(new ParticleSystem
+        {
+            BurstCount = 200,
+            Speed = 2f,
+            SpeedVariation = 0.7f,
+            StartVelocity = new Vector3(0, 5, 0),
+            Colors = palette,
+            Gravity = 0f,
+            Lifetime = 5f,
+        });
+        loop.Tick(Frame);
+
+        particles.Play();
+
+        var speeds = new List<float>();
+        foreach (var p in particles.Particles)
+        {
+            Assert.Contains(p.Color, palette);
+            speeds.Add(Vector3.Distance(p.Velocity, new Vector3(0, 5, 0)));
+        }
+        Assert.InRange(speeds.Min(), 0.6f - 1e-4f, 0.9f);
+        Assert.InRange(speeds.Max(), 1.8f, 2f + 1e-4f);
+        Assert.Contains(particles.Particles.ToArray(), p => p.Color == palette[0]);
+        Assert.Contains(particles.Particles.ToArray(), p => p.Color == palette[1]);
+    }
+
+    [Fact]
     public void Trail_StandingStill_LaysNoNewPoints()
     {
         var (loop, holder) = World();
