@@ -15,7 +15,6 @@ public static class UpgradePanelBuilder
     private static readonly Vector4 DimColour = Rgba.Of(0.04f, 0.06f, 0.14f, 0.55f);
     private static readonly Vector4 CardColour = Rgba.Of(1f, 0.98f, 0.93f);
     private static readonly Vector4 TextColour = Rgba.Of(0.15f, 0.15f, 0.2f);
-    private static readonly Vector4 CoinColour = Rgba.FromBytes(255, 196, 40);
     private static readonly Vector4 DeclineColour = Rgba.Of(0.45f, 0.47f, 0.55f);
 
     private static readonly (string Title, Vector4 Colour, ImageShape Icon)[] Cards =
@@ -87,10 +86,7 @@ public static class UpgradePanelBuilder
         var level = InterfaceElement.Create(card, "Level", new Vector2(0, -105), new Vector2(280, 60)).AddComponent<Label>();
         level.FontSize = 44;
         level.Color = colour;
-        var coin = InterfaceElement.Create(card, "Coin", new Vector2(-85, -170), new Vector2(56, 56)).AddComponent<Image>();
-        coin.Shape = ImageShape.Circle;
-        coin.Color = CoinColour;
-        coin.CatchesPointer = false;
+        EndScreens.Coin(card, "Coin", new Vector2(-85, -170), 56);
         var price = InterfaceElement.Create(card, "Price", new Vector2(25, -170), new Vector2(170, 64)).AddComponent<Label>();
         price.FontSize = 52;
         price.Color = TextColour;

@@ -43,7 +43,6 @@ internal sealed class BareDrawLoop(HostOptions options)
             LightColor = Vector3.One,
             SkyColor = new Vector3(0.45f, 0.5f, 0.6f),
             GroundColor = new Vector3(0.45f, 0.5f, 0.6f) * ColorMath.Rgb(settings.GroundColor),
-            ViewPosition = camera.Transform.Position,
             FogColor = ColorMath.Rgb(settings.SkyColor),
             FogDensity = settings.FogDensity,
         };

@@ -18,21 +18,23 @@ internal sealed class LitProgram
     private readonly int _lightColor;
     private readonly int _skyColor;
     private readonly int _groundColor;
-    private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _shadowTexel;
     private readonly int _receivesShadows;
     private readonly int _time;
+    private readonly int _viewPosition;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastReceives = float.NaN;
 
     public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter, SurfaceKind surface = SurfaceKind.Lit)
     {
         var water = surface == SurfaceKind.Water;
+        var vertex = water
+            ? instanced ? ShaderSource.WaterInstancedVertex : ShaderSource.WaterVertex
+            : instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex;
         var fragment = water ? ShaderSource.WaterFragment(filter) : ShaderSource.LitFragment(filter);
-        var name = (water ? "water" : "lit") + (instanced ? " instanced" : "");
-        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, fragment, name);
+        Shader = ShaderLoader.Load(vertex, fragment, (water ? "water" : "lit") + (instanced ? " instanced" : ""));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = GetShaderLocation(Shader, "lightViewProjection");
@@ -41,12 +43,12 @@ internal sealed class LitProgram
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _skyColor = GetShaderLocation(Shader, "skyColor");
         _groundColor = GetShaderLocation(Shader, "groundColor");
-        _viewPosition = GetShaderLocation(Shader, "viewPosition");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _receivesShadows = GetShaderLocation(Shader, "receivesShadows");
         _time = water ? GetShaderLocation(Shader, "time") : -1;
+        _viewPosition = water ? GetShaderLocation(Shader, "viewPosition") : -1;
 
         var material = LoadMaterialDefault();
         material.Shader = Shader;
@@ -61,12 +63,12 @@ internal sealed class LitProgram
     public void SetFrame(in FrameLighting lighting, in Matrix4x4 lightViewProjection, float shadowTexel, float seconds = 0)
     {
         if (_time >= 0) SetShaderValue(Shader, _time, seconds, ShaderUniformDataType.Float);
+        if (_viewPosition >= 0) SetVector(_viewPosition, lighting.ViewPosition);
         SetShaderValueMatrix(Shader, _lightViewProjection, GlMatrix.ForRaylib(lightViewProjection));
         SetVector(_lightDirection, lighting.Direction);
         SetVector(_lightColor, lighting.LightColor);
         SetVector(_skyColor, lighting.SkyColor);
         SetVector(_groundColor, lighting.GroundColor);
-        SetVector(_viewPosition, lighting.ViewPosition);
         SetVector(_fogColor, lighting.FogColor);
         SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _shadowTexel, shadowTexel, ShaderUniformDataType.Float);

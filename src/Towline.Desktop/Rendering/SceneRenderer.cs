@@ -122,8 +122,8 @@ internal sealed class SceneRenderer
         var shadows = castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix;
         // Waves move on game time, standing still in a pause; wrapped so the shader's float keeps its precision.
         var seconds = (float)(scene.Clock.Time % WaveTimeWrap);
-        _lit.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
-        _litInstanced.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
+        _lit.SetFrame(lighting, shadows, _shadowMap.Texel);
+        _litInstanced.SetFrame(lighting, shadows, _shadowMap.Texel);
         _water?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
         _waterInstanced?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
         DrawViewBatches(transparent: false);
@@ -252,9 +252,9 @@ internal sealed class SceneRenderer
             LightColor = sun,
             SkyColor = sky,
             GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
-            ViewPosition = eye,
             FogColor = ColorMath.Rgb(background),
             FogDensity = _settings.FogDensity,
+            ViewPosition = eye,
         };
     }
 

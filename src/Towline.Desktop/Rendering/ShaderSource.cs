@@ -3,62 +3,197 @@ namespace Towline.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 for the lit pass (directional Lambert, hemisphere ambient, exp² fog, filtered shadows),
 /// the depth-only shadow pass, each with a plain and an instanced vertex stage, and the edge filter. The instance
-/// matrix sits at a fixed attribute location: found by name it breaks after a shadow pass.
+/// matrix sits at a fixed attribute location: found by name it breaks after a shadow pass. The light is worked
+/// out per vertex (the models are flat-shaded, so faces come out the same) and only the shadow and the fog
+/// per pixel: on a software renderer every value passed from vertex to pixel costs a share of the pass.
 /// </summary>
 internal static class ShaderSource
 {
-    public const string LitVertex = """
+    private const string LitVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float receivesShadows;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        out float fragAlpha;
+
+        void light(vec4 world, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float facing = max(dot(n, -lightDirection), 0.0);
+            vec4 base = colDiffuse * vertexColor;
+            fragAmbient = base.rgb * mix(groundColor, skyColor, n.y * 0.5 + 0.5) + emission;
+            fragSun = base.rgb * lightColor * facing;
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            p.z -= mix(0.004, 0.0008, facing);
+            fragShadow = receivesShadows < 0.5 ? vec3(-1.0) : p;
+            fragAlpha = base.a;
+        }
+
+        """;
+
+    public const string LitVertex = LitVertexHead + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPosition;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            fragShadowPosition = lightViewProjection * world;
+            light(matModel * vec4(vertexPosition, 1.0), mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string LitInstancedVertex = LitVertexHead + """
         layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPosition;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragColor = vertexColor;
-            fragShadowPosition = lightViewProjection * world;
+            light(world, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>The lit fragment stage, with the shadow lookup <paramref name="filter"/> asks for.</summary>
-    public static string LitFragment(ShadowFilter filter) => LitFragmentHead + Shadows(filter) + Sunlit + LitFragmentMain;
+    public static string LitFragment(ShadowFilter filter) => """
+        #version 330
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        in float fragAlpha;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float shadowTexel;
+        out vec4 finalColor;
 
-    /// <summary>The fragment stage of water: the lit stage's lighting over moving waves.</summary>
-    public static string WaterFragment(ShadowFilter filter) => LitFragmentHead + Shadows(filter) + Sunlit + WaterFragmentMain;
+        """
+        + Shadows(filter)
+        + """
+        void main()
+        {
+            vec3 p = fragShadow;
+            float lit = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 ? 1.0 : shadowed(p);
+            vec3 colour = fragAmbient + fragSun * lit;
+            // Fog by depth from the eye: the window position carries it, so no distance is passed along.
+            float distance = fogDensity / gl_FragCoord.w;
+            float fog = 1.0 - exp(-distance * distance);
+            finalColor = vec4(mix(colour, fogColor, fog), fragAlpha);
+        }
+        """;
+
+    /// <summary>
+    /// Water's vertex stage: it passes on the world position, so the waves can be worked out per pixel, and the
+    /// surface's colour and shadow-map point; the light itself is left to the pixels.
+    /// </summary>
+    public const string WaterVertex = WaterVertexHead + """
+        uniform mat4 matModel;
+        void main()
+        {
+            place(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string WaterInstancedVertex = WaterVertexHead + """
+        layout(location = 10) in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            place(world);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string WaterVertexHead = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform vec4 colDiffuse;
+        uniform float receivesShadows;
+        out vec3 fragWater;
+        out vec3 fragShadow;
+        out vec3 fragWorld;
+        out float fragAlpha;
+
+        void place(vec4 world)
+        {
+            vec4 base = colDiffuse * vertexColor;
+            fragWater = base.rgb;
+            fragAlpha = base.a;
+            fragWorld = world.xyz;
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            p.z -= 0.001;
+            fragShadow = receivesShadows < 0.5 ? vec3(-1.0) : p;
+        }
+
+        """;
+
+    /// <summary>
+    /// Water's fragment stage. Four travelling waves across the world's xz plane, long and slow to short and
+    /// quick, are summed into a height and a slope: the height paints the water darker in the troughs and draws
+    /// a pale line along each crest, the slope tilts the normal so the sun glints off the faces turned to it.
+    /// The plane itself stays flat, so what floats on it never sinks into a wave.
+    /// </summary>
+    public static string WaterFragment(ShadowFilter filter) => """
+        #version 330
+        in vec3 fragWater;
+        in vec3 fragShadow;
+        in vec3 fragWorld;
+        in float fragAlpha;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float shadowTexel;
+        uniform float time;
+        out vec4 finalColor;
+
+        """
+        + Shadows(filter)
+        + """
+        vec3 wave(vec2 p, vec2 direction, float wavelength, float speed, float height)
+        {
+            float k = 6.2831853 / wavelength;
+            float phase = k * (dot(p, direction) - speed * time);
+            return vec3(direction * (height * k * cos(phase)), height * sin(phase));
+        }
+
+        void main()
+        {
+            vec3 p = fragShadow;
+            float lit = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 ? 1.0 : shadowed(p);
+            vec2 at = fragWorld.xz;
+            vec3 w = wave(at, vec2(0.8, 0.6), 6.0, 1.1, 0.05)
+                + wave(at, vec2(-0.55, 0.835), 3.7, 0.9, 0.035)
+                + wave(at, vec2(0.96, -0.28), 2.1, 0.8, 0.015)
+                + wave(at, vec2(-0.2, -0.98), 1.1, 0.6, 0.006);
+            vec3 n = normalize(vec3(-w.x, 1.0, -w.y));
+            float height = w.z / 0.106;
+            vec3 water = fragWater * mix(0.82, 1.06, smoothstep(-0.7, 0.5, height));
+            water = mix(water, vec3(0.86, 0.97, 1.0), 0.45 * smoothstep(0.66, 0.86, height));
+            vec3 ambient = mix(groundColor, skyColor, 0.85);
+            vec3 toEye = normalize(viewPosition - fragWorld);
+            float glint = pow(max(dot(reflect(lightDirection, n), toEye), 0.0), 160.0);
+            vec3 colour = water * (ambient + lightColor * max(-lightDirection.y, 0.0) * lit) + lightColor * glint * 0.45 * lit;
+            float distance = fogDensity / gl_FragCoord.w;
+            float fog = 1.0 - exp(-distance * distance);
+            finalColor = vec4(mix(colour, fogColor, fog), fragAlpha);
+        }
+        """;
 
     private static string Shadows(ShadowFilter filter) =>
         (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
@@ -68,27 +203,6 @@ internal static class ShaderSource
             ShadowFilter.OneCompare => OneCompare,
             _ => FourCompares,
         };
-
-    private const string LitFragmentHead = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragShadowPosition;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float shadowTexel;
-        uniform float receivesShadows;
-        out vec4 finalColor;
-
-        """;
 
     // Each filter gives the share of sunlight at p, a point in the map with its depth less the bias.
     private const string NineTaps = """
@@ -124,72 +238,6 @@ internal static class ShaderSource
                 + texture(shadowMap, p + vec3(-h, h, 0.0)) + texture(shadowMap, p + vec3(h, h, 0.0)));
         }
 
-        """;
-
-    private const string Sunlit = """
-        float sunlit(float facing)
-        {
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
-            if (receivesShadows < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            p.z -= mix(0.004, 0.0008, facing);
-            return shadowed(p);
-        }
-
-        """;
-
-    private const string LitFragmentMain = """
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDirection;
-            float facing = max(dot(n, toLight), 0.0);
-            float light = facing > 0.0 ? facing * sunlit(facing) : 0.0;
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec4 base = colDiffuse * fragColor;
-            vec3 colour = base.rgb * (ambient + lightColor * light) + emission;
-            float distance = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
-        }
-        """;
-
-    // Four travelling waves across the world's xz plane, long and slow to short and quick, summed into a
-    // height and a slope. The slope tilts the normal a little, so the sun glints off the faces turned to it;
-    // the height paints the water darker in the troughs and draws a pale line of light along each crest. The
-    // plane itself stays flat, so what floats on it never sinks into a wave.
-    private const string WaterFragmentMain = """
-        uniform float time;
-
-        vec3 wave(vec2 p, vec2 direction, float wavelength, float speed, float height)
-        {
-            float k = 6.2831853 / wavelength;
-            float phase = k * (dot(p, direction) - speed * time);
-            return vec3(direction * (height * k * cos(phase)), height * sin(phase));
-        }
-
-        void main()
-        {
-            vec2 p = fragPosition.xz;
-            vec3 w = wave(p, vec2(0.8, 0.6), 6.0, 1.1, 0.05)
-                + wave(p, vec2(-0.55, 0.835), 3.7, 0.9, 0.035)
-                + wave(p, vec2(0.96, -0.28), 2.1, 0.8, 0.015)
-                + wave(p, vec2(-0.2, -0.98), 1.1, 0.6, 0.006);
-            vec3 n = normalize(vec3(-w.x, 1.0, -w.y));
-            vec3 toLight = -lightDirection;
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float sun = sunlit(max(dot(n, toLight), 0.0));
-            vec4 base = colDiffuse * fragColor;
-            float height = w.z / 0.106;
-            vec3 water = base.rgb * mix(0.82, 1.06, smoothstep(-0.7, 0.5, height));
-            water = mix(water, vec3(0.86, 0.97, 1.0), 0.45 * smoothstep(0.66, 0.86, height));
-            vec3 ambient = mix(groundColor, skyColor, 0.85);
-            float facing = max(toLight.y, 0.0);
-            float glint = pow(max(dot(reflect(-toLight, n), toEye), 0.0), 160.0) * sun;
-            vec3 colour = water * (ambient + lightColor * facing * sun) + lightColor * glint * 0.45;
-            float distance = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
-        }
         """;
 
     public const string DepthVertex = """

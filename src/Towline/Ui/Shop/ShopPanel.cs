@@ -24,7 +24,12 @@ public sealed class ShopPanel : Component
     internal Button _close = null!;
     internal Button _startPlayButton = null!;
 
+    /// <summary>Half the width around the middle of a wide screen kept clear of the panel, so the skater and her car show beside it (reference pixels).</summary>
+    internal float _clearOfMiddle = 170;
+
     private readonly List<ShopPage> _pages = new();
+    private RectTransform _panelRect = null!;
+    private Canvas? _canvas;
     private readonly WardrobeStage _stage = new();
     private GameManager? _gameManager;
     private Action? _onStart;
@@ -49,6 +54,8 @@ public sealed class ShopPanel : Component
     protected override void OnFirstFrame()
     {
         BuildPages();
+        _panelRect = _panel.GetComponent<RectTransform>()!;
+        _canvas = _panel.GetComponentInParent<Canvas>();
         _gameManager = ServiceLocator.GameManager!;
         _onStart = OnStartScreen;
         _onPlaying = OnPlaying;
@@ -76,6 +83,22 @@ public sealed class ShopPanel : Component
         _gameManager.OnStart -= _onStart;
         _gameManager.OnRestart -= _onStart;
         _gameManager.OnPlaying -= _onPlaying;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (IsOpen) FitBesideTheModels();
+    }
+
+    /// <summary>In a window wider than tall the panel sits in the bottom right corner, made small enough to leave the middle, where the models stand, in view.</summary>
+    private void FitBesideTheModels()
+    {
+        if (_canvas is null) return;
+        var canvas = _canvas.Rect.SizeDelta;
+        var room = canvas.X / 2 - _clearOfMiddle;
+        var scale = canvas.X > canvas.Y ? Math.Clamp(room / _panelRect.SizeDelta.X, 0.4f, 1f) : 1f;
+        var wanted = new System.Numerics.Vector3(scale, scale, 1);
+        if (_panel.Transform.LocalScale != wanted) _panel.Transform.LocalScale = wanted;
     }
 
     public void Open()
