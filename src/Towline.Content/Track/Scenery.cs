@@ -9,7 +9,7 @@ namespace Towline.Content.Track;
 
 /// <summary>
 /// The land beside a level's road: a grass ground, sandy verges, and bushes, poles, trees, houses
-/// and hills on both sides, left clear where the road crosses open water. Built in the world frame
+/// and hills on both sides, left clear where the road crosses open water, which a beach runs round. Built in the world frame
 /// (road along +x, across it z) and baked per stretch and side into one vertex-coloured mesh, so a
 /// whole level's scenery is a few dozen draws. The same seed gives the same scenery.
 /// </summary>
@@ -50,6 +50,14 @@ public static class Scenery
         groundRenderer.Mesh = Primitives.Plane(to - from + 2 * ChunkLength, 400);
         groundRenderer.Material = Ground;
         groundRenderer.CastsShadows = false;
+
+        if (Shore.Build(water, WaterHalfWidth, RoadEdge) is { } shoreMesh)
+        {
+            var shore = root.CreateChild("Shore").AddComponent<MeshRenderer>();
+            shore.Mesh = shoreMesh;
+            shore.Material = Palette.Painted;
+            shore.CastsShadows = false;
+        }
 
         var random = new GameRandom(seed);
         var chunkCount = (int)MathF.Ceiling((to - from) / ChunkLength);

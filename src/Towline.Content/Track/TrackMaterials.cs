@@ -14,7 +14,7 @@ public sealed class TrackMaterials
     public Material CarGateBand { get; } = new("Car gate band", Rgba.FromBytes(255, 196, 0));
     public Material WaterGateBand { get; } = new("Water gate band", Rgba.FromBytes(0, 150, 255));
     public Material AirGateBand { get; } = new("Air gate band", Rgba.FromBytes(170, 90, 255));
-    public Material Water { get; } = new("Water", Rgba.FromBytes(30, 130, 210));
+    public Material Water { get; } = new("Water", Rgba.FromBytes(30, 130, 210)) { Surface = SurfaceKind.Water };
     public Material RampStripe { get; } = new("Ramp stripe", Rgba.FromBytes(250, 250, 250));
     public Material Barrier { get; } = new("Barrier", Rgba.FromBytes(220, 30, 40));
     public Material BarrierStripe { get; } = new("Barrier stripe", Rgba.FromBytes(250, 250, 250));

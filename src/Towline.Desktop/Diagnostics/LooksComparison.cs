@@ -22,7 +22,8 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
 {
     /// <summary>
     /// The shipped look first, then the look it replaced (four samples a pixel, nine shadow taps, a 2048
-    /// map), then the alternatives weighed. Names: edge smoothing, shadow filter, shadow map size.
+    /// map), then the alternatives weighed. Names: edge smoothing, shadow filter, shadow map size; last the
+    /// shipped look with its water drawn flat, as before it had waves.
     /// </summary>
     private static readonly (string Name, RenderSettings Settings)[] Looks =
     [
@@ -33,6 +34,7 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
         ("edge-nine-2048", new RenderSettings { ShadowFilter = ShadowFilter.NineTaps, ShadowMapSize = 2048 }),
         ("edge-four-1024", new RenderSettings { ShadowFilter = ShadowFilter.FourCompares }),
         ("edge-one-512", new RenderSettings { ShadowMapSize = 512 }),
+        ("flat-water", new RenderSettings { WaterWaves = false }),
     ];
 
     public int Run(GameFactory createGame)

@@ -29,10 +29,13 @@ internal static class TestSceneNames
     /// <summary>A cube with its gizmos drawn over it, as the level preview shows them.</summary>
     public const string Gizmos = "gizmos";
 
-    /// <summary>Particles, a trail and a 3D label.</summary>
+    /// <summary>Particles, a trail and a 3D label in the open, and one behind a red cube.</summary>
     public const string Effects = "effects";
+
+    /// <summary>Open water seen from above, its waves moving.</summary>
+    public const string Water = "water";
 
     /// <summary>Every name, with the game's content showcases after the host's own scenes.</summary>
     public static readonly string[] All =
-        [RedCube, Objects300, Objects300Compare, LooksCompare, Buttons, Effects, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
+        [RedCube, Objects300, Objects300Compare, LooksCompare, Buttons, Effects, Water, Gizmos, SkaterRiding, SkaterCrouching, SkaterFlying, SkaterRagdoll, .. ContentShowcase.Names];
 }

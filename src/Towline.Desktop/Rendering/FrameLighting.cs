@@ -11,5 +11,8 @@ internal struct FrameLighting
     public Vector3 SkyColor;
     public Vector3 GroundColor;
     public Vector3 FogColor;
+
+    /// <summary>The eye, for the sun's glints off the water.</summary>
+    public Vector3 ViewPosition;
     public float FogDensity;
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using SurfaceKind = Towline.Engine.Rendering.SurfaceKind;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader with its material and cached uniform locations. Per-object colour goes through
-/// the material's diffuse colour; the other per-object values are only sent when they change.
+/// The lit shader (or the water shader, which lights the same way over moving waves) with its material and
+/// cached uniform locations. Per-object colour goes through the material's diffuse colour; the other
+/// per-object values are only sent when they change.
 /// </summary>
 internal sealed class LitProgram
 {
@@ -20,12 +22,19 @@ internal sealed class LitProgram
     private readonly int _fogDensity;
     private readonly int _shadowTexel;
     private readonly int _receivesShadows;
+    private readonly int _time;
+    private readonly int _viewPosition;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastReceives = float.NaN;
 
-    public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter)
+    public unsafe LitProgram(bool instanced, Texture2D shadowMap, ShadowFilter filter, SurfaceKind surface = SurfaceKind.Lit)
     {
-        Shader = ShaderLoader.Load(instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex, ShaderSource.LitFragment(filter), instanced ? "lit instanced" : "lit");
+        var water = surface == SurfaceKind.Water;
+        var vertex = water
+            ? instanced ? ShaderSource.WaterInstancedVertex : ShaderSource.WaterVertex
+            : instanced ? ShaderSource.LitInstancedVertex : ShaderSource.LitVertex;
+        var fragment = water ? ShaderSource.WaterFragment(filter) : ShaderSource.LitFragment(filter);
+        Shader = ShaderLoader.Load(vertex, fragment, (water ? "water" : "lit") + (instanced ? " instanced" : ""));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = GetShaderLocation(Shader, "lightViewProjection");
@@ -38,6 +47,8 @@ internal sealed class LitProgram
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         _shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         _receivesShadows = GetShaderLocation(Shader, "receivesShadows");
+        _time = water ? GetShaderLocation(Shader, "time") : -1;
+        _viewPosition = water ? GetShaderLocation(Shader, "viewPosition") : -1;
 
         var material = LoadMaterialDefault();
         material.Shader = Shader;
@@ -48,8 +59,11 @@ internal sealed class LitProgram
     public Shader Shader { get; }
     public Material Material { get; }
 
-    public void SetFrame(in FrameLighting lighting, in Matrix4x4 lightViewProjection, float shadowTexel)
+    /// <summary>The frame's lighting; <paramref name="seconds"/> of game time move the water's waves.</summary>
+    public void SetFrame(in FrameLighting lighting, in Matrix4x4 lightViewProjection, float shadowTexel, float seconds = 0)
     {
+        if (_time >= 0) SetShaderValue(Shader, _time, seconds, ShaderUniformDataType.Float);
+        if (_viewPosition >= 0) SetVector(_viewPosition, lighting.ViewPosition);
         SetShaderValueMatrix(Shader, _lightViewProjection, GlMatrix.ForRaylib(lightViewProjection));
         SetVector(_lightDirection, lighting.Direction);
         SetVector(_lightColor, lighting.LightColor);

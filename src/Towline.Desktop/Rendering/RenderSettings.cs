@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Towline.Desktop.Rendering;
 
-/// <summary>The host's look: sky, fog, shadows and edge smoothing. Objects past the fog are not drawn.</summary>
+/// <summary>The host's look: sky, fog, shadows, edge smoothing and water. Objects past the fog are not drawn.</summary>
 internal sealed class RenderSettings
 {
     public Vector4 SkyColor { get; init; } = new(0.56f, 0.79f, 0.94f, 1f);
@@ -20,6 +20,9 @@ internal sealed class RenderSettings
     public ShadowFilter ShadowFilter { get; init; } = ShadowFilter.OneCompare;
 
     public EdgeSmoothing EdgeSmoothing { get; init; } = EdgeSmoothing.EdgeFilter;
+
+    /// <summary>Water shows moving waves; without, it is drawn lit and flat like any other surface.</summary>
+    public bool WaterWaves { get; init; } = true;
 
     /// <summary>A mesh and material drawn at least this often in a frame goes in one instanced draw.</summary>
     public int InstancingThreshold { get; init; } = 4;

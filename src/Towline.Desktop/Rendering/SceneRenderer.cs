@@ -22,6 +22,8 @@ internal sealed class SceneRenderer
     private readonly ShadowMap _shadowMap;
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
+    private readonly LitProgram? _water;
+    private readonly LitProgram? _waterInstanced;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
     private readonly BatchSet _viewBatches = new();
@@ -39,6 +41,11 @@ internal sealed class SceneRenderer
         _shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach, compared: settings.ShadowFilter != ShadowFilter.NineTaps);
         _lit = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter);
         _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter);
+        if (settings.WaterWaves)
+        {
+            _water = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter, SurfaceKind.Water);
+            _waterInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter, SurfaceKind.Water);
+        }
         _target = new FrameTarget(settings.EdgeSmoothing);
         _forgetMesh = ForgetMesh;
         _depth = new DepthProgram(instanced: false);
@@ -111,9 +118,14 @@ internal sealed class SceneRenderer
         var sky = camera.BackgroundColor ?? _settings.SkyColor;
         ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
-        var lighting = Lighting(light, direction, sky);
-        _lit.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
-        _litInstanced.SetFrame(lighting, castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix, _shadowMap.Texel);
+        var lighting = Lighting(light, direction, eye, sky);
+        var shadows = castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix;
+        // Waves move on game time, standing still in a pause; wrapped so the shader's float keeps its precision.
+        var seconds = (float)(scene.Clock.Time % WaveTimeWrap);
+        _lit.SetFrame(lighting, shadows, _shadowMap.Texel);
+        _litInstanced.SetFrame(lighting, shadows, _shadowMap.Texel);
+        _water?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
+        _waterInstanced?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
         DrawViewBatches(transparent: false);
         _passes.Ended(RenderPass.Opaque);
         DrawViewBatches(transparent: true);
@@ -141,6 +153,9 @@ internal sealed class SceneRenderer
         _viewBatches.Forget(mesh);
         _casterBatches.Forget(mesh);
     }
+
+    /// <summary>The waves' clock starts again after this many seconds (one jump an hour, never noticed).</summary>
+    private const double WaveTimeWrap = 3600;
 
     /// <summary>Sends every shadow lookup outside the map, i.e. fully lit.</summary>
     private static readonly Matrix4x4 NoShadowMatrix = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 0, 0, 1);
@@ -189,15 +204,18 @@ internal sealed class SceneRenderer
             var batch = _viewBatches[i];
             if (batch.IsTransparent != transparent) continue;
             var material = batch.Material!;
+            var water = material.Surface == SurfaceKind.Water && _water is not null;
             if (batch.Count >= _settings.InstancingThreshold)
             {
-                _litInstanced.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
-                DrawInstanced(batch, _litInstanced.Material);
+                var program = water ? _waterInstanced! : _litInstanced;
+                program.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
+                DrawInstanced(batch, program.Material);
             }
             else
             {
-                _lit.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
-                DrawEach(batch, _lit.Material);
+                var program = water ? _water! : _lit;
+                program.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
+                DrawEach(batch, program.Material);
             }
         }
     }
@@ -224,7 +242,7 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthTest();
     }
 
-    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector4 background)
+    private FrameLighting Lighting(DirectionalLight? light, Vector3 direction, Vector3 eye, Vector4 background)
     {
         var sun = light is null ? Vector3.One : ColorMath.Rgb(light.Color) * light.Intensity;
         var sky = light is null ? new Vector3(0.45f, 0.5f, 0.6f) : ColorMath.Rgb(light.AmbientColor);
@@ -236,6 +254,7 @@ internal sealed class SceneRenderer
             GroundColor = sky * ColorMath.Rgb(_settings.GroundColor),
             FogColor = ColorMath.Rgb(background),
             FogDensity = _settings.FogDensity,
+            ViewPosition = eye,
         };
     }
 

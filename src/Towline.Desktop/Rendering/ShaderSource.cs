@@ -76,13 +76,7 @@ internal static class ShaderSource
         out vec4 finalColor;
 
         """
-        + (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
-        + filter switch
-        {
-            ShadowFilter.NineTaps => NineTaps,
-            ShadowFilter.OneCompare => OneCompare,
-            _ => FourCompares,
-        }
+        + Shadows(filter)
         + """
         void main()
         {
@@ -95,6 +89,120 @@ internal static class ShaderSource
             finalColor = vec4(mix(colour, fogColor, fog), fragAlpha);
         }
         """;
+
+    /// <summary>
+    /// Water's vertex stage: it passes on the world position, so the waves can be worked out per pixel, and the
+    /// surface's colour and shadow-map point; the light itself is left to the pixels.
+    /// </summary>
+    public const string WaterVertex = WaterVertexHead + """
+        uniform mat4 matModel;
+        void main()
+        {
+            place(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string WaterInstancedVertex = WaterVertexHead + """
+        layout(location = 10) in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            place(world);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string WaterVertexHead = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform vec4 colDiffuse;
+        uniform float receivesShadows;
+        out vec3 fragWater;
+        out vec3 fragShadow;
+        out vec3 fragWorld;
+        out float fragAlpha;
+
+        void place(vec4 world)
+        {
+            vec4 base = colDiffuse * vertexColor;
+            fragWater = base.rgb;
+            fragAlpha = base.a;
+            fragWorld = world.xyz;
+            vec3 p = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            p.z -= 0.001;
+            fragShadow = receivesShadows < 0.5 ? vec3(-1.0) : p;
+        }
+
+        """;
+
+    /// <summary>
+    /// Water's fragment stage. Four travelling waves across the world's xz plane, long and slow to short and
+    /// quick, are summed into a height and a slope: the height paints the water darker in the troughs and draws
+    /// a pale line along each crest, the slope tilts the normal so the sun glints off the faces turned to it.
+    /// The plane itself stays flat, so what floats on it never sinks into a wave.
+    /// </summary>
+    public static string WaterFragment(ShadowFilter filter) => """
+        #version 330
+        in vec3 fragWater;
+        in vec3 fragShadow;
+        in vec3 fragWorld;
+        in float fragAlpha;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float shadowTexel;
+        uniform float time;
+        out vec4 finalColor;
+
+        """
+        + Shadows(filter)
+        + """
+        vec3 wave(vec2 p, vec2 direction, float wavelength, float speed, float height)
+        {
+            float k = 6.2831853 / wavelength;
+            float phase = k * (dot(p, direction) - speed * time);
+            return vec3(direction * (height * k * cos(phase)), height * sin(phase));
+        }
+
+        void main()
+        {
+            vec3 p = fragShadow;
+            float lit = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 ? 1.0 : shadowed(p);
+            vec2 at = fragWorld.xz;
+            vec3 w = wave(at, vec2(0.8, 0.6), 6.0, 1.1, 0.05)
+                + wave(at, vec2(-0.55, 0.835), 3.7, 0.9, 0.035)
+                + wave(at, vec2(0.96, -0.28), 2.1, 0.8, 0.015)
+                + wave(at, vec2(-0.2, -0.98), 1.1, 0.6, 0.006);
+            vec3 n = normalize(vec3(-w.x, 1.0, -w.y));
+            float height = w.z / 0.106;
+            vec3 water = fragWater * mix(0.82, 1.06, smoothstep(-0.7, 0.5, height));
+            water = mix(water, vec3(0.86, 0.97, 1.0), 0.45 * smoothstep(0.66, 0.86, height));
+            vec3 ambient = mix(groundColor, skyColor, 0.85);
+            vec3 toEye = normalize(viewPosition - fragWorld);
+            float glint = pow(max(dot(reflect(lightDirection, n), toEye), 0.0), 160.0);
+            vec3 colour = water * (ambient + lightColor * max(-lightDirection.y, 0.0) * lit) + lightColor * glint * 0.45 * lit;
+            float distance = fogDensity / gl_FragCoord.w;
+            float fog = 1.0 - exp(-distance * distance);
+            finalColor = vec4(mix(colour, fogColor, fog), fragAlpha);
+        }
+        """;
+
+    private static string Shadows(ShadowFilter filter) =>
+        (filter == ShadowFilter.NineTaps ? "uniform sampler2D shadowMap;\n" : "uniform sampler2DShadow shadowMap;\n")
+        + filter switch
+        {
+            ShadowFilter.NineTaps => NineTaps,
+            ShadowFilter.OneCompare => OneCompare,
+            _ => FourCompares,
+        };
 
     // Each filter gives the share of sunlight at p, a point in the map with its depth less the bias.
     private const string NineTaps = """

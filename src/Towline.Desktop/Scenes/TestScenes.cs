@@ -26,6 +26,9 @@ internal static class TestScenes
             case TestSceneNames.Effects:
                 BuildEffects(scene);
                 break;
+            case TestSceneNames.Water:
+                BuildWater(scene);
+                break;
             case TestSceneNames.Gizmos:
                 BuildRedCube(scene);
                 scene.CreateObject("Gizmos").AddComponent<GizmoSample>();
@@ -120,6 +123,23 @@ internal static class TestScenes
         var hidden = scene.CreateObject("Hidden label");
         hidden.Transform.Position = new Vector3(-1.2f, 1.2f, 0f);
         hidden.AddComponent(new TextLabel3D { Text = "x3", FontSize = 0.8f, Color = Rgba.White });
+    }
+
+    /// <summary>A sheet of water under a camera looking down at it, the sun behind the camera.</summary>
+    private static void BuildWater(GameScene scene)
+    {
+        var camera = scene.CreateObject("Camera");
+        camera.Transform.Position = new Vector3(0, 6, -6);
+        camera.Transform.LookAt(Vector3.Zero, Axis.Up);
+        camera.AddComponent<Camera>();
+        AddSun(scene);
+        var water = scene.CreateObject("Water");
+        water.AddComponent(new MeshRenderer
+        {
+            Mesh = Primitives.Plane(40, 40),
+            Material = new Material("Water", Rgba.Of(0.12f, 0.51f, 0.82f)) { Surface = SurfaceKind.Water },
+            CastsShadows = false,
+        });
     }
 
     /// <summary>Buttons at the four corners and the centre of a portrait canvas; clicks and layout go to stdout.</summary>

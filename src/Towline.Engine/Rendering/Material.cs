@@ -20,5 +20,7 @@ public sealed class Material
     /// <summary>Light the surface gives off by itself, added after lighting (black: none).</summary>
     public Vector4 Emission { get; set; } = Rgba.Black;
 
+    public SurfaceKind Surface { get; set; } = SurfaceKind.Lit;
+
     public override string ToString() => Name;
 }

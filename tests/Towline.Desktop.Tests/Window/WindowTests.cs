@@ -205,6 +205,22 @@ public sealed class WindowTests
         AssertRed(image[120, 460]);
     }
 
+    /// <summary>Water is drawn with its own shader: blue, with lighter crests that move from frame to frame.</summary>
+    [WindowFact]
+    public void Water_ShowsWavesThatMove()
+    {
+        var early = TempPng();
+        var later = TempPng();
+        using (var game = GameProcess.Start("--test-scene", "water", "--fixed-frames", "--frames", "3", "--screenshot", early)) Assert.Equal(0, game.WaitForExit());
+        using (var game = GameProcess.Start("--test-scene", "water", "--fixed-frames", "--frames", "40", "--screenshot", later)) Assert.Equal(0, game.WaitForExit());
+
+        using var first = new Screenshot(early);
+        using var second = new Screenshot(later);
+        var centre = first[270, 600];
+        Assert.True(centre.B > centre.R + 60, $"expected water blue, found {centre.R},{centre.G},{centre.B}");
+        Assert.True(ChangedShare(first, second, by: 8) > 0.3, "the waves stood still");
+    }
+
     private static int WhitePixels(Screenshot image, int left, int top, int width, int height)
     {
         var count = 0;
@@ -219,8 +235,8 @@ public sealed class WindowTests
         return count;
     }
 
-    /// <summary>The share of pixels where some channel differs by more than a fifth of its range.</summary>
-    private static double ChangedShare(Screenshot a, Screenshot b)
+    /// <summary>The share of pixels where some channel differs by more than <paramref name="by"/> (a fifth of its range unless told).</summary>
+    private static double ChangedShare(Screenshot a, Screenshot b, int by = 51)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         var changed = 0;
@@ -229,7 +245,7 @@ public sealed class WindowTests
             for (var x = 0; x < a.Width; x++)
             {
                 Color p = a[x, y], q = b[x, y];
-                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 51) changed++;
+                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > by) changed++;
             }
         }
         return (double)changed / (a.Width * a.Height);

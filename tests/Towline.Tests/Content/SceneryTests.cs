@@ -47,8 +47,7 @@ public class SceneryTests
             // Only the flat verge comes near the road, and nothing at all onto it.
             Assert.False(MathF.Abs(v.Z) < 3, $"Scenery on the road at {v}.");
             Assert.False(MathF.Abs(v.Z) < Scenery.ClearWidth && v.Y > 0, $"Scenery beside the road at {v}.");
-            var overWater = v.X > River[0].Start && v.X < River[0].End && MathF.Abs(v.Z) < Scenery.WaterHalfWidth;
-            Assert.False(overWater, $"Scenery in the water at {v}.");
+            Assert.False(InTheWater(v, River[0]), $"Scenery in the water at {v}.");
         }
     }
 
@@ -106,7 +105,18 @@ public class SceneryTests
         Assert.True(Quaternion.Dot(Quaternion.Identity, scenery.Transform.Rotation) > 0.9999f);
         var props = Vertices(scenery);
         Assert.Contains(props, v => v.X > 240 && v.Y > 1);
-        Assert.DoesNotContain(props, v => v.X > 100 && v.X < 120 && MathF.Abs(v.Z) < Scenery.WaterHalfWidth);
+        Assert.DoesNotContain(props, v => InTheWater(v, new WaterSpan(100, 120)));
+        // The beach runs round the water.
+        Assert.Contains(props, v => v.X > 100 && v.X < 120 && MathF.Abs(MathF.Abs(v.Z) - Scenery.WaterHalfWidth) < 2 && v.Y < 0);
+    }
+
+    /// <summary>Over the water and more than the flat shoreline that laps a little way over its edges.</summary>
+    private static bool InTheWater(Vector3 v, WaterSpan span)
+    {
+        const float Lap = 2f;
+        var over = v.X > span.Start && v.X < span.End && MathF.Abs(v.Z) < Scenery.WaterHalfWidth;
+        var nearEdge = MathF.Abs(v.Z) > Scenery.WaterHalfWidth - Lap || v.X < span.Start + Lap || v.X > span.End - Lap;
+        return over && !(v.Y <= 0 && nearEdge);
     }
 
     private static void Piece(SceneObject level, float x, Material material)
