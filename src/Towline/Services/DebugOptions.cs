@@ -29,9 +29,29 @@ public sealed class DebugOptions
         registry.Add(Levels, nameof(GoToPreviousLevel), Current.GoToPreviousLevel);
     }
 
-    public void ResetLevel() => _levelLauncher.RestartLevel();
+    public void ResetLevel()
+    {
+        BackToTheStartScreen();
+        _levelLauncher.RestartLevel();
+    }
 
-    public void GoToNextLevel() => _levelLauncher.NextLevel();
+    public void GoToNextLevel()
+    {
+        BackToTheStartScreen();
+        _levelLauncher.NextLevel();
+    }
 
-    public void GoToPreviousLevel() => _levelLauncher.PreviousLevel();
+    public void GoToPreviousLevel()
+    {
+        BackToTheStartScreen();
+        _levelLauncher.PreviousLevel();
+    }
+
+    // A level rebuilt under a run in play, or under its end screen, would leave a skater standing still with
+    // nothing to tap: the new level waits on its start screen instead. No game event is raised.
+    private static void BackToTheStartScreen()
+    {
+        ServiceLocator.GameManager?.LeaveRun();
+        ServiceLocator.UIMediator?.ShowStartScreen();
+    }
 }

@@ -33,12 +33,13 @@ public abstract class LevelUpgradeButton : UpgradeButton
 
     public override void Unsubscribe() => Button!.RemoveClickListener(OnClicked);
 
-    // Offered or not, a card the wallet cannot pay for stays in view but cannot be tapped.
+    /// <summary>A card the wallet cannot pay for stays in view but cannot be tapped.</summary>
+    public override bool CanBeTaken => IsAffordable;
+
     protected override void OnEnabled()
     {
         if (ServiceLocator.SaveSystem is not { IsLoaded: true }) return;
         Show();
-        if (!IsAffordable) Button!.Interactable = false;
     }
 
     private void OnClicked()

@@ -43,6 +43,14 @@ public sealed class UIMediator : Component
 
     public void HideFailedPopup() => _failedPopup.Hide();
 
+    /// <summary>The start screen as a level's start shows it, without raising an event: no end popup, the start-play button.</summary>
+    public void ShowStartScreen()
+    {
+        if (_completePopup.SceneObject.ActiveSelf) _completePopup.Hide();
+        if (_failedPopup.SceneObject.ActiveSelf) _failedPopup.Hide();
+        OnStartGame();
+    }
+
     // The first start event was raised during composition, before this: the start-play button is
     // visible in the scene from the beginning.
     protected override void OnFirstFrame()

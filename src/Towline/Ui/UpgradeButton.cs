@@ -26,6 +26,9 @@ public abstract class UpgradeButton : Component
 
     public void InitializeUpgrades(int upgradeLevel) { }
 
+    /// <summary>Whether the player may take this upgrade now; the panel makes an offered button tappable only then.</summary>
+    public virtual bool CanBeTaken => true;
+
     /// <summary>Raises the level (it stops at the highest), lets the panel close and the game resume, then saves progress.</summary>
     public void Upgrade(ref int upgradeValue)
     {

@@ -22,6 +22,8 @@ public sealed class UpgradeManager : Component
     /// <summary>"No thanks", on the panel beside the cards.</summary>
     internal Button? _declineButton;
 
+    private Action? _arrived;
+
     public bool IsOpen { get; private set; }
 
     protected override void OnFirstFrame()
@@ -39,7 +41,8 @@ public sealed class UpgradeManager : Component
         if (!IsOpen && _upgradeButtonsParent!.SceneObject.ActiveSelf) DeactivatePanel();
         IsOpen = true;
         _upgradeButtonsParent!.SceneObject.SetActive(true);
-        _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime();
+        if (_declineButton is not null) _declineButton.Interactable = false;
+        _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime().OnComplete(_arrived ??= Arrived);
         ActivateButtons();
     }
 
@@ -61,6 +64,17 @@ public sealed class UpgradeManager : Component
         // An opening slide still running gives way to the closing one.
         StopSliding();
         _upgradeButtonsParent!.AnchorMoveYTo(HideButtonsPositionY, AnimationDuration).OnComplete(DeactivatePanel);
+    }
+
+    // Only a panel at rest takes taps: cards sliding in under a finger still on the last screen (a quick double
+    // tap on NEXT) must not buy what the player never saw.
+    private void Arrived()
+    {
+        foreach (var button in _upgradeButtons)
+        {
+            if (button.SceneObject.ActiveInHierarchy) button.Button!.Interactable = button.CanBeTaken;
+        }
+        if (_declineButton is not null) _declineButton.Interactable = true;
     }
 
     private void StopSliding() => TweenRunner.Of(_upgradeButtonsParent!.Transform).KillAll(_upgradeButtonsParent);
@@ -86,7 +100,6 @@ public sealed class UpgradeManager : Component
         {
             var button = _upgradeButtons[Random.Range(0, _upgradeButtons.Length)];
             if (button.SceneObject.ActiveInHierarchy) continue;
-            button.Button!.Interactable = true;
             button.SceneObject.SetActive(true);
             offered--;
         }

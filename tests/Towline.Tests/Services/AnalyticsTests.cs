@@ -44,6 +44,31 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "analytics-initialized", "social-initialized", "social-app-activated" }, kinds.GetRange(0, 3));
     }
 
+    [Theory]
+    [InlineData("ResetLevel")]
+    [InlineData("GoToNextLevel")]
+    public void DebugAction_InARunInPlay_LeavesTheNewLevelOnItsStartScreen_AndItPlays(string action)
+    {
+        var game = Start(0);
+        var registry = new DebugOptionsRegistry();
+        DebugOptions.StartUp(registry);
+        game.Tap(game.Parts.StartPlayButton);
+        game.StepSeconds(1);
+        Assert.Equal(GameState.Playing, game.GameManager.GameState);
+        var raised = game.Events.Raised.Count;
+
+        Invoke(registry, action);
+        game.Step();
+
+        Assert.Equal(GameState.Start, game.GameManager.GameState);
+        Assert.True(game.Parts.StartPlayButton.CanClick);
+        Assert.Equal(raised, game.Events.Raised.Count);
+        game.Tap(game.Parts.StartPlayButton);
+        game.StepSeconds(1);
+        Assert.Equal("OnPlaying", Assert.Single(game.Events.Raised.Skip(raised)));
+        Assert.True(ServiceLocator.Player!.PlayerMovement.Enabled);
+    }
+
     [Fact]
     public void DebugActions_RebuildTheLevelOnly()
     {

@@ -69,6 +69,28 @@ public class PricedUpgradeTests
         Assert.False(panel._upgradeButtonsParent!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void ATapWhileThePanelSlidesIn_BuysNothing()
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Step();
+        game.Parts.Money.AddMoney(1000);
+        var panel = game.Scene.FindFirst<UpgradeManager>(includeInactive: true)!;
+        panel.ShowUpgradeButtons();
+        var cards = new List<LevelUpgradeButton>();
+        game.Scene.FindAll(cards);
+
+        // A quick second tap meant for the screen before: the cards are passing under it.
+        game.Step(3);
+        foreach (var card in cards) game.Tap(card.Button!);
+        game.Tap(panel._declineButton!);
+
+        Assert.True(panel.IsOpen);
+        Assert.Equal(1000, game.Save.Money);
+        game.StepSeconds(0.4f);
+        Assert.All(cards, card => Assert.True(card.Button!.CanClick));
+    }
+
     [Theory]
     [InlineData(1, 300)]
     [InlineData(2, 380)]

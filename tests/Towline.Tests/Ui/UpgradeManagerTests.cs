@@ -65,10 +65,12 @@ public sealed class UpgradeManagerTests : IDisposable
     {
         _manager.ShowUpgradeButtons();
         Assert.Equal(0f, _scene.Clock.TimeScale);
-        Assert.All(_buttons, b => Assert.True(b.SceneObject.ActiveSelf && b.Button!.Interactable));
+        // Offered at once, but tappable only once the panel has arrived.
+        Assert.All(_buttons, b => Assert.True(b.SceneObject.ActiveSelf && !b.Button!.Interactable));
 
         for (var i = 0; i < 15; i++) Tick(0.02f);
         Assert.Equal(UpgradeManager.DefaultButtonsPositionY, _panel.AnchoredPosition.Y, 3);
+        Assert.All(_buttons, b => Assert.True(b.Button!.Interactable));
         Assert.Equal(0f, _scene.Clock.TimeScale);
         Assert.Equal(new[] { "Lv 1", "Lv 1", "Lv 1" }, Array.ConvertAll(_buttons, b => b.UpgradeLevel!.Text));
     }
@@ -113,9 +115,10 @@ public sealed class UpgradeManagerTests : IDisposable
         _manager.ShowUpgradeButtons();
 
         Assert.Equal(0f, _scene.Clock.TimeScale);
-        Assert.All(_buttons, b => Assert.True(b.SceneObject.ActiveSelf && b.Button!.Interactable));
+        Assert.All(_buttons, b => Assert.True(b.SceneObject.ActiveSelf));
         for (var i = 0; i < 15; i++) Tick(0.02f);
         Assert.Equal(UpgradeManager.DefaultButtonsPositionY, _panel.AnchoredPosition.Y, 3);
+        Assert.All(_buttons, b => Assert.True(b.Button!.Interactable));
         Click(_buttons[1].Button!);
         Assert.Equal(1f, _scene.Clock.TimeScale);
         for (var i = 0; i < 20; i++) Tick(0.02f);
