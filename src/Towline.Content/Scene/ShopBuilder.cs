@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Engine;
 using Towline.Engine.Interface;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Ui.Shop;
 
@@ -23,7 +24,7 @@ public static class ShopBuilder
     private static readonly Vector4 CloseColour = Rgba.Of(0.45f, 0.47f, 0.55f);
     private static readonly Vector4 ButtonBacking = Rgba.Of(0f, 0f, 0f, 0.35f);
 
-    public static ShopPanel Build(SceneObject shopObject, SceneObject canvas, Wardrobe wardrobe, Button startPlayButton)
+    public static ShopPanel Build(SceneObject shopObject, SceneObject canvas, Wardrobe wardrobe, Button startPlayButton, Camera camera)
     {
         var open = InterfaceElement.Create(canvas, "ShopButton", new Vector2(200, -350), new Vector2(320, 110));
         var openRect = open.GetComponent<RectTransform>()!;
@@ -66,6 +67,7 @@ public static class ShopBuilder
             _actionLabel = action.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!,
             _close = close,
             _startPlayButton = startPlayButton,
+            _camera = camera,
         });
     }
 
