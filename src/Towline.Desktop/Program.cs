@@ -42,7 +42,7 @@ internal static class Program
 
         if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
         // From here on the content is checked, built and composed on another thread, while a window opens.
-        var start = StartUp.Begin(options, output);
+        using var start = StartUp.Begin(options, output);
         if (options.Headless || options.TestScene is TestSceneNames.Objects300Compare or TestSceneNames.LooksCompare)
         {
             if (start.Admit(error) is { } refused) return refused;

@@ -10,7 +10,7 @@ namespace Towline.Desktop.Hosting;
 /// output files and the data folder checked (nothing is written anywhere before that), the preferences read, the
 /// content built and the game composed. The host waits for <see cref="Admit"/> before it shows anything.
 /// </summary>
-internal sealed class StartUp
+internal sealed class StartUp : IDisposable
 {
     private readonly HostOptions _options;
     private readonly TextWriter _output;
@@ -18,6 +18,7 @@ internal sealed class StartUp
     private readonly Task<int?> _admission;
     private readonly Task<HostedGame?> _game;
     private PreferenceStore? _preferences;
+    private DataFolderLock? _folderLock;
     private GameFactory? _createGame;
 
     private StartUp(HostOptions options, TextWriter output)
@@ -41,6 +42,13 @@ internal sealed class StartUp
         var code = _admission.GetAwaiter().GetResult();
         error.Write(_refusal);
         return code;
+    }
+
+    /// <summary>Lets go of the data folder once the run is over, admitted or not.</summary>
+    public void Dispose()
+    {
+        ((IAsyncResult)_game).AsyncWaitHandle.WaitOne();
+        _folderLock?.Dispose();
     }
 
     /// <summary>The preference store, once <see cref="Admit"/> let the game start.</summary>
@@ -70,6 +78,12 @@ internal sealed class StartUp
         if (playsGame && launch is null) return Program.ContentExitCode;
         var dataFolder = DataFolder.Resolve(_options.DataDirectory);
         if (!StartPlaces.Check(_options, launch?.TracePath, dataFolder, refusal)) return CommandLine.UsageExitCode;
+        _folderLock = DataFolderLock.Take(dataFolder);
+        if (_folderLock is null)
+        {
+            refusal.WriteLine($"towline: the data folder {dataFolder} is in use by another copy of the game; close that one first, or choose another folder with --data-dir");
+            return CommandLine.UsageExitCode;
+        }
         _createGame = TestScenes.Build;
         if (launch is not null)
         {

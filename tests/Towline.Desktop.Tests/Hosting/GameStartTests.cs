@@ -1,4 +1,5 @@
 using Towline.Content.Levels;
+using Towline.Engine.Storage;
 
 namespace Towline.Desktop.Tests.Hosting;
 
@@ -102,6 +103,24 @@ public sealed class GameStartTests : IDisposable
 
         Assert.StartsWith("{\"frame\":0,\"kind\":\"seed\",\"seed\":", first, StringComparison.Ordinal);
         Assert.NotEqual(first, second);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolder_IsRefused_UntilTheFirstEnds()
+    {
+        var data = Path.Combine(_folder, "shared");
+        Directory.CreateDirectory(data);
+        string[] args = ["--headless", "--frames", "2", "--content", Content, "--data-dir", data];
+        using (var first = DataFolderLock.Take(data))
+        {
+            Assert.NotNull(first);
+            var (code, _, error) = Run(args);
+            Assert.Equal(2, code);
+            Assert.Contains("is in use by another copy of the game", error, StringComparison.Ordinal);
+        }
+        Assert.Equal(0, Run(args).Code);
+        // And a run lets go of the folder when it ends.
+        Assert.Equal(0, Run(args).Code);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)
