@@ -62,14 +62,13 @@ internal static class DifficultyBench
         ProcessState.Reset();
         var store = new PreferenceStore();
         var scene = new GameScene();
-        scene.Random.Seed(seed);
         var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
         {
             StartLevelIndex = level,
             LevelLimit = 1,
             Autoplay = true,
             Careless = careless,
-            BotSeed = seed,
+            Seed = seed,
         });
         long frames = 0;
         while (!session.IsFinished && frames++ < FrameLimit) session.Tick(HeadlessLoop.FrameSeconds);

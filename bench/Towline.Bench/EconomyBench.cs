@@ -79,12 +79,11 @@ internal static class EconomyBench
         ProcessState.Reset();
         var store = new PreferenceStore();
         var scene = new GameScene();
-        scene.Random.Seed(seed);
         var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
         {
             Autoplay = true,
             Careless = careless,
-            BotSeed = seed,
+            Seed = seed,
             LevelLimit = Levels,
         });
         var career = new Career(seed);

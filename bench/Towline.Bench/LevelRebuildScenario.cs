@@ -8,8 +8,9 @@ namespace Towline.Bench;
 
 /// <summary>
 /// Rebuilding each shipped level as the game does between runs: the old level with its player, vehicle and
-/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. The
-/// templates are built first, as play has them built ahead (each one's build is reported once). A rebuild
+/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. Each
+/// template is built before its rebuild is timed, as play has it built ahead (its build time is reported
+/// apart), and the young generation collected, as play does at every level change. A rebuild
 /// is timed alone and with the frame that follows it (the new objects' first frames and first step: the
 /// game's own frame, and with the session and its bot around it). The live heap after a full collection,
 /// before and after all Rounds, shows whether destroyed levels are let go.
@@ -25,13 +26,7 @@ internal static class LevelRebuildScenario
         var creator = ServiceLocator.LevelCreator!;
         var save = ServiceLocator.SaveSystem!.GetSaveData;
         var levels = ServiceLocator.Config!.LevelPrefabs;
-        levels.KeepAll();
-        for (var level = 0; level < levels.Count; level++)
-        {
-            var before = Stopwatch.GetTimestamp();
-            levels.Prepare(level);
-            Console.WriteLine($"level-rebuild template {level + 1}: ready after {Stopwatch.GetElapsedTime(before).TotalMilliseconds:F1} ms (built on another thread, or here)");
-        }
+        var templateBuild = new double[levels.Count];
         var build = new double[levels.Count][];
         var frame = new double[levels.Count][];
         var gameFrame = new double[levels.Count][];
@@ -48,15 +43,18 @@ internal static class LevelRebuildScenario
         var paused = TimeSpan.Zero;
         for (var round = -5; round < Rounds; round++)
         {
-            if (round == 0)
-            {
-                heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-                collections = GC.CollectionCount(0);
-                paused = GC.GetTotalPauseDuration();
-            }
+            if (round == 0) heapBefore = GC.GetTotalMemory(forceFullCollection: true);
             for (var level = 0; level < levels.Count; level++)
             {
                 save.LevelSortIndex = level;
+                // As play has it: the template built ahead (while the last run's popup was up) and what that
+                // left collected at the last level change.
+                var building = Stopwatch.GetTimestamp();
+                levels.Prepare(level);
+                if (round == 0) templateBuild[level] = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                var collected = GC.CollectionCount(0);
+                var pausedBefore = GC.GetTotalPauseDuration();
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 creator.CreateLevel();
@@ -64,6 +62,8 @@ internal static class LevelRebuildScenario
                 LevelPlayScenario.Frame(session);
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (round < 0) continue;
+                collections += GC.CollectionCount(0) - collected;
+                paused += GC.GetTotalPauseDuration() - pausedBefore;
                 build[level][round] = built;
                 frame[level][round] = total;
                 gameFrame[level][round] = built + GameFrameMilliseconds(session.Loop.Phases);
@@ -76,11 +76,9 @@ internal static class LevelRebuildScenario
             Array.Sort(build[level]);
             Array.Sort(frame[level]);
             Array.Sort(gameFrame[level]);
-            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_game_frame_median_ms={gameFrame[level][Rounds / 2]:F2} max_ms={gameFrame[level][Rounds - 1]:F2} with_next_session_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
+            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} template_build_ms={templateBuild[level]:F1} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_game_frame_median_ms={gameFrame[level][Rounds / 2]:F2} max_ms={gameFrame[level][Rounds - 1]:F2} with_next_session_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
         }
-        var pause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
-        var count = GC.CollectionCount(0) - collections;
-        Console.WriteLine($"level-rebuild: {Rounds * levels.Count} rebuilds, {count} collections, gc_pause_total_ms={pause:F1}; live heap {heapBefore / 1024} kb before, {GC.GetTotalMemory(forceFullCollection: true) / 1024} kb after");
+        Console.WriteLine($"level-rebuild: {Rounds * levels.Count} rebuilds, {collections} collections in them (with their next frames), gc_pause_total_ms={paused.TotalMilliseconds:F1}; live heap {heapBefore / 1024} kb before, {GC.GetTotalMemory(forceFullCollection: true) / 1024} kb after");
     }
 
     /// <summary>The last frame loop tick: its phases, without the session and bot around it.</summary>

@@ -28,12 +28,11 @@ public static class CheckedPlay
         store.SetString(SaveSystem.SaveKey, StartRecord(seed));
         var rules = new RunRules();
         var scene = new GameScene();
-        scene.Random.Seed(seed);
         var session = new GameSession(new FrameLoop(scene, store), config, store, new SessionOptions
         {
             Autoplay = true,
             Careless = careless,
-            BotSeed = seed,
+            Seed = seed,
             LevelLimit = runs,
             Rules = rules,
         });

@@ -7,6 +7,7 @@ namespace Towline.Session;
 /// Writes the trace: one compact JSON object a line, each stamped with the frame it happened in. Only
 /// game state goes in (no wall clock, no addresses), so one seed and one input give one file, byte for
 /// byte. The kinds:
+/// <c>{"frame":0,"kind":"seed","seed":42}</c> first, the seed the run started from;
 /// <c>{"frame":0,"kind":"event","name":"OnStart"}</c> for every game event raised;
 /// <c>{"frame":0,"kind":"level","number":1,"template":"First ride","vehicle":"Banger"}</c> when a level is built;
 /// <c>{"frame":767,"kind":"vehicle","from":"Banger","to":"Boat","x":116}</c> when the towing vehicle changes;
@@ -26,6 +27,10 @@ public sealed class EventTrace(TextWriter writer) : IRunWatcher
     // it holds the longest numbers a float prints as.
     private readonly char[] _line = new char[512];
     private int _length;
+
+    /// <summary>The first line: the seed the run started from, so <c>--seed</c> can play it again.</summary>
+    public void Seeded(long seed) =>
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\":0,\"kind\":\"seed\",\"seed\":{seed}}}"));
 
     public void GameEvent(long frame, string name) =>
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"kind\":\"event\",\"name\":{Text(name)}}}"));

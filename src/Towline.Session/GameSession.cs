@@ -41,7 +41,9 @@ public sealed class GameSession
         _loop = loop;
         _config = config;
         _options = options;
+        loop.Scene.Random.Seed(options.Seed);
         _trace = options.Trace is null ? null : new EventTrace(options.Trace);
+        _trace?.Seeded(options.Seed);
         if (_trace is not null) _watchers.Add(_trace);
         if (options.Rules is not null) _watchers.Add(options.Rules);
         if (options.StartLevelIndex is { } levelIndex) StoreLevelIndex(store, levelIndex);
@@ -56,7 +58,7 @@ public sealed class GameSession
         game.OnComplete += OnComplete;
         game.OnFailed += OnFailed;
         Parts.Compose();
-        if (options.Autoplay) Bot = options.Careless ? new CarelessBot(Parts, options.BotSeed) : new AutoplayBot(Parts, config);
+        if (options.Autoplay) Bot = options.Careless ? new CarelessBot(Parts, options.Seed) : new AutoplayBot(Parts, config);
         options.Rules?.Watch(this, journal!);
         Watch();
     }

@@ -14,8 +14,8 @@ public sealed class SessionOptions
     /// <summary>The bot that plays is the careless one.</summary>
     public bool Careless { get; init; }
 
-    /// <summary>Seed of the careless bot's choices.</summary>
-    public long BotSeed { get; init; }
+    /// <summary>The seed the game's random generator and the careless bot start from; the trace's first line names it, so a run can be played again.</summary>
+    public long Seed { get; init; }
 
     /// <summary>Stop once this many levels have ended, completed or failed; 0 plays on.</summary>
     public int LevelLimit { get; init; }

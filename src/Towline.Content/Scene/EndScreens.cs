@@ -27,13 +27,10 @@ internal static class EndScreens
         Coin(panel, "RunMoneyCoin", new Vector2(-250f, 0f), 64f);
         var runMoney = Counting(panel, "RunMoney", new Vector2(-70f, 0f), new Vector2(300f, 90f), 72f, TextAlignment.Left, signed: true);
         var badge = InterfaceElement.Create(panel, "MultiplierBadge", new Vector2(210f, 0f), new Vector2(170f, 96f));
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.Shape = ImageShape.RoundedRectangle;
-        badgeImage.Color = BadgeColour;
-        badgeImage.CatchesPointer = false;
-        var multiplier = Text(badge, "Multiplier", Vector2.Zero, new Vector2(170f, 96f), "x1", 72f, Rgba.White);
+        ScreenElements.Rounded(badge, BadgeColour, catchesPointer: false);
+        var multiplier = ScreenElements.Label(badge, "Multiplier", Vector2.Zero, new Vector2(170f, 96f), "x1", 72f, Rgba.White);
 
-        Text(panel, "TotalCaption", new Vector2(-250f, -100f), new Vector2(240f, 70f), "TOTAL", 48f, Faint);
+        ScreenElements.Label(panel, "TotalCaption", new Vector2(-250f, -100f), new Vector2(240f, 70f), "TOTAL", 48f, Faint);
         var totalCoin = Coin(panel, "TotalCoin", new Vector2(-80f, -100f), 72f);
         var total = Counting(panel, "Total", new Vector2(130f, -100f), new Vector2(320f, 100f), 84f, TextAlignment.Left, signed: true);
 
@@ -58,22 +55,22 @@ internal static class EndScreens
     public static RunSummary AddSummary(SceneObject panel, LevelHud hud)
     {
         var distance = Counting(panel, "Distance", new Vector2(0f, 190f), new Vector2(500f, 130f), 120f, TextAlignment.Center, signed: false, suffix: "%");
-        Text(panel, "DistanceCaption", new Vector2(0f, 105f), new Vector2(600f, 60f), "OF THE WAY", 46f, Faint);
+        ScreenElements.Label(panel, "DistanceCaption", new Vector2(0f, 105f), new Vector2(600f, 60f), "OF THE WAY", 46f, Faint);
 
         const float BarWidth = 640f;
         const float BarHeight = 48f;
         const float Inset = 6f;
         var bar = InterfaceElement.Create(panel, "DistanceBar", new Vector2(0f, 30f), new Vector2(BarWidth, BarHeight));
-        Rounded(bar, BarBacking, BarHeight / 2);
+        ScreenElements.Rounded(bar, BarBacking, catchesPointer: false).CornerRadius = BarHeight / 2;
         var innerHeight = BarHeight - 2 * Inset;
         var fill = InterfaceElement.Create(bar, "Fill", Vector2.Zero, new Vector2(innerHeight, innerHeight));
         var fillRect = fill.GetComponent<RectTransform>()!;
         fillRect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         fillRect.Pivot = new Vector2(0f, 0.5f);
         fillRect.AnchoredPosition = new Vector2(Inset, 0f);
-        Rounded(fill, BarFill, innerHeight / 2);
+        ScreenElements.Rounded(fill, BarFill, catchesPointer: false).CornerRadius = innerHeight / 2;
 
-        var caption = Text(panel, "MoneyCaption", new Vector2(0f, -55f), new Vector2(600f, 60f), RunSummary.KeptCaption, 46f, Faint);
+        var caption = ScreenElements.Label(panel, "MoneyCaption", new Vector2(0f, -55f), new Vector2(600f, 60f), RunSummary.KeptCaption, 46f, Faint);
         Coin(panel, "MoneyCoin", new Vector2(-100f, -125f), 64f);
         var money = Counting(panel, "Money", new Vector2(90f, -125f), new Vector2(300f, 90f), 76f, TextAlignment.Left, signed: true);
         return panel.AddComponent(new RunSummary
@@ -98,26 +95,8 @@ internal static class EndScreens
 
     private static CountingLabel Counting(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool signed, string suffix = "")
     {
-        var label = Text(parent, name, position, size, "0", fontSize, Ink);
+        var label = ScreenElements.Label(parent, name, position, size, "0", fontSize, Ink);
         label.Alignment = alignment;
         return label.SceneObject.AddComponent(new CountingLabel { _label = label, _signed = signed, _suffix = suffix });
-    }
-
-    private static Label Text(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Vector4 colour)
-    {
-        var label = InterfaceElement.Create(parent, name, position, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        return label;
-    }
-
-    private static void Rounded(SceneObject element, Vector4 colour, float radius)
-    {
-        var image = element.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.Color = colour;
-        image.CornerRadius = radius;
-        image.CatchesPointer = false;
     }
 }

@@ -63,7 +63,7 @@ public static class GameSceneBuilder
         TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
         // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
         var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
-        var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay);
+        var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay, cameraComponent);
         startScreen.OtherButtons = [shop.OpenButton];
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.

@@ -25,20 +25,20 @@ public static class Hud
         var root = Element(canvas, "Hud", new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
 
         var levelBadge = Element(canvas, "LevelBadge", new Vector2(0, 1), new Vector2(200, -110), new Vector2(320, 110));
-        Rounded(levelBadge, Backing, catchesPointer: false);
+        ScreenElements.Rounded(levelBadge, Backing, catchesPointer: false);
         var label = Element(levelBadge, "LevelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100)).AddComponent<Label>();
         label.Text = "Level 1";
         label.FontSize = 64;
 
         var bar = Element(canvas, "ProgressBar", new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(BarWidth, BarHeight));
-        Rounded(bar, Backing, catchesPointer: false).CornerRadius = BarHeight / 2;
+        ScreenElements.Rounded(bar, Backing, catchesPointer: false).CornerRadius = BarHeight / 2;
         var innerWidth = BarWidth - 2 * Inset;
         var innerHeight = BarHeight - 2 * Inset;
         var fill = Element(bar, "Fill", new Vector2(0, 0.5f), new Vector2(Inset, 0), new Vector2(innerHeight, innerHeight));
         var fillRect = fill.GetComponent<RectTransform>()!;
         fillRect.Pivot = new Vector2(0, 0.5f);
         fillRect.AnchoredPosition = new Vector2(Inset, 0);
-        Rounded(fill, Fill, catchesPointer: false).CornerRadius = innerHeight / 2;
+        ScreenElements.Rounded(fill, Fill, catchesPointer: false).CornerRadius = innerHeight / 2;
         var flag = Element(bar, "FinishMark", new Vector2(1, 0.5f), new Vector2(8, 0), new Vector2(BarHeight + 20, BarHeight + 20));
         var star = flag.AddComponent<Image>();
         star.Shape = ImageShape.Star;
@@ -50,15 +50,6 @@ public static class Hud
         hud._progressFill = fillRect;
         hud._fullWidth = innerWidth;
         return hud;
-    }
-
-    private static Image Rounded(SceneObject element, Vector4 color, bool catchesPointer)
-    {
-        var image = element.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.Color = color;
-        image.CatchesPointer = catchesPointer;
-        return image;
     }
 
     private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

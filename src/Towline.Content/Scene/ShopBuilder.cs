@@ -1,6 +1,7 @@
 using System.Numerics;
 using Towline.Engine;
 using Towline.Engine.Interface;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Ui.Shop;
 
@@ -23,14 +24,14 @@ public static class ShopBuilder
     private static readonly Vector4 CloseColour = Rgba.Of(0.45f, 0.47f, 0.55f);
     private static readonly Vector4 ButtonBacking = Rgba.Of(0f, 0f, 0f, 0.35f);
 
-    public static ShopPanel Build(SceneObject shopObject, SceneObject canvas, Wardrobe wardrobe, Button startPlayButton)
+    public static ShopPanel Build(SceneObject shopObject, SceneObject canvas, Wardrobe wardrobe, Button startPlayButton, Camera camera)
     {
         var open = InterfaceElement.Create(canvas, "ShopButton", new Vector2(200, -350), new Vector2(320, 110));
         var openRect = open.GetComponent<RectTransform>()!;
         openRect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         openRect.AnchoredPosition = new Vector2(200, -350);
-        Rounded(open, ButtonBacking);
-        Text(open, "Label", Vector2.Zero, new Vector2(300, 100), "SHOP", 64, Rgba.White);
+        ScreenElements.Rounded(open, ButtonBacking);
+        ScreenElements.Label(open, "Label", Vector2.Zero, new Vector2(300, 100), "SHOP", 64, Rgba.White);
         open.AddComponent<StayOnScreen>();
 
         var panel = InterfaceElement.Create(canvas, "ShopPanel", Vector2.Zero, PanelSize);
@@ -38,12 +39,12 @@ public static class ShopBuilder
         panelRect.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         panelRect.Pivot = new Vector2(1, 0);
         panelRect.AnchoredPosition = Vector2.Zero;
-        Rounded(panel, PanelColour);
+        ScreenElements.Rounded(panel, PanelColour);
         panel.AddComponent<StayOnScreen>();
 
         var previous = ButtonElement(panel, "PreviousPage", new Vector2(-410, 230), new Vector2(120, 100), "<", BuyColour);
         var next = ButtonElement(panel, "NextPage", new Vector2(410, 230), new Vector2(120, 100), ">", BuyColour);
-        var title = Text(panel, "PageTitle", new Vector2(0, 230), new Vector2(660, 100), "", 60, TextColour);
+        var title = ScreenElements.Label(panel, "PageTitle", new Vector2(0, 230), new Vector2(660, 100), "", 60, TextColour);
 
         var tiles = new ShopTile[TileCount];
         for (var i = 0; i < tiles.Length; i++) tiles[i] = Tile(panel, i);
@@ -66,20 +67,21 @@ public static class ShopBuilder
             _actionLabel = action.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!,
             _close = close,
             _startPlayButton = startPlayButton,
+            _camera = camera,
         });
     }
 
     private static ShopTile Tile(SceneObject panel, int index)
     {
         var tile = InterfaceElement.Create(panel, $"Tile{index + 1}", new Vector2(-380 + 190 * index, 10), new Vector2(176, 250));
-        var background = Rounded(tile, TileColour);
+        var background = ScreenElements.Rounded(tile, TileColour);
         var button = tile.AddComponent<Button>();
         var swatches = new Image[3];
         swatches[0] = Swatch(tile, "Swatch1", new Vector2(0, 55), 96);
         swatches[1] = Swatch(tile, "Swatch2", new Vector2(42, 20), 44);
         swatches[2] = Swatch(tile, "Swatch3", new Vector2(-42, 20), 44);
-        var name = Text(tile, "Name", new Vector2(0, -50), new Vector2(170, 50), "", 34, TextColour);
-        var state = Text(tile, "State", new Vector2(0, -95), new Vector2(170, 46), "", 32, TextColour);
+        var name = ScreenElements.Label(tile, "Name", new Vector2(0, -50), new Vector2(170, 50), "", 34, TextColour);
+        var state = ScreenElements.Label(tile, "State", new Vector2(0, -95), new Vector2(170, 46), "", 32, TextColour);
         return tile.AddComponent(new ShopTile
         {
             _button = button,
@@ -103,25 +105,8 @@ public static class ShopBuilder
     private static Button ButtonElement(SceneObject parent, string name, Vector2 position, Vector2 size, string text, Vector4 colour)
     {
         var element = InterfaceElement.Create(parent, name, position, size);
-        Rounded(element, colour);
-        Text(element, "Label", Vector2.Zero, size, text, 60, Rgba.White);
+        ScreenElements.Rounded(element, colour);
+        ScreenElements.Label(element, "Label", Vector2.Zero, size, text, 60, Rgba.White);
         return element.AddComponent<Button>();
-    }
-
-    private static Image Rounded(SceneObject element, Vector4 colour)
-    {
-        var image = element.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.Color = colour;
-        return image;
-    }
-
-    private static Label Text(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Vector4 colour)
-    {
-        var label = InterfaceElement.Create(parent, name, position, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        return label;
     }
 }

@@ -189,9 +189,11 @@ public sealed class TrackTemplates
     private CarADS BuildCrashTrigger()
     {
         var root = new SceneObject("Crash barrier");
-        Pieces.Trigger(root, new Vector3(BarrierDepth, 2, 1), new Vector3(0, 1, 0));
-        Pieces.Box(root.Transform, "Barrier", new Vector3(0.5f, 1, 1), new Vector3(0, 0.5f, 0), Materials.Barrier);
-        Pieces.Box(root.Transform, "Stripe", new Vector3(0.52f, 0.2f, 1.02f), new Vector3(0, 0.7f, 0), Materials.BarrierStripe);
+        var trigger = Pieces.Trigger(root, new Vector3(BarrierDepth, 2, 1), new Vector3(0, 1, 0));
+        var model = root.CreateChild("Model").Transform;
+        Pieces.Box(model, "Barrier", new Vector3(0.5f, 1, 1), new Vector3(0, 0.5f, 0), Materials.Barrier);
+        Pieces.Box(model, "Stripe", new Vector3(0.52f, 0.2f, 1.02f), new Vector3(0, 0.7f, 0), Materials.BarrierStripe);
+        root.AddComponent(new GivesWayToVehicles { _model = model, _trigger = trigger });
         return root.AddComponent<CarADS>();
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Towline.Content.Levels;
 using Towline.Content.Preview;
 using Towline.Engine.Scene;
@@ -76,7 +77,8 @@ internal sealed class GameLaunch
         {
             var config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
-            if (options.Seed is { } seed) scene.Random.Seed(seed);
+            // Without --seed every start plays its own game (past the level list, its own random levels).
+            var seed = options.Seed ?? BitConverter.ToInt64(RandomNumberGenerator.GetBytes(sizeof(long)));
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {
@@ -88,7 +90,7 @@ internal sealed class GameLaunch
                 StartLevelIndex = game.StartLevel,
                 Autoplay = game.Autoplay,
                 Careless = game.Careless,
-                BotSeed = options.Seed ?? 0,
+                Seed = seed,
                 LevelLimit = game.LevelLimit,
                 // Only the headless run reports; a window shows the game itself.
                 Report = options.Headless ? output : null,

@@ -9,6 +9,9 @@ public sealed class LevelLauncher
     private readonly SaveSystem _saveSystem;
     private readonly Config _config;
 
+    // The LevelIndex whose random level was drawn when the run before it ended; -1 when none is.
+    private int _drawnAheadFor = -1;
+
     public LevelLauncher(LevelCreator levelCreator, SaveSystem saveSystem, Config config)
     {
         _levelCreator = levelCreator;
@@ -31,15 +34,19 @@ public sealed class LevelLauncher
     }
 
     /// <summary>
-    /// A run has ended: the template of the level that comes next is built on another thread meanwhile, while
-    /// the popup is up, so the level change finds it ready. After the last level in the list any level may come.
+    /// A run was completed (<c>LevelIndex</c> has moved on): the level that comes next is chosen now, a random
+    /// one drawn already past the list, and its template is built on another thread while the popup is up, so
+    /// the level change finds it ready.
     /// </summary>
     public void PrepareNext()
     {
         var save = _saveSystem.GetSaveData;
-        var templates = _config.LevelPrefabs;
-        if (save.LevelIndex <= templates.Count - 1) templates.BuildAhead(save.LevelIndex);
-        else templates.KeepAll();
+        if (save.LevelIndex > _config.LevelPrefabs.Count - 1)
+        {
+            save.LevelSortIndex = _levelCreator.Random.Range(0, _config.LevelPrefabs.Count);
+            _drawnAheadFor = save.LevelIndex;
+        }
+        _config.LevelPrefabs.BuildAhead(save.LevelIndex <= _config.LevelPrefabs.Count - 1 ? save.LevelIndex : save.LevelSortIndex);
     }
 
     /// <summary>Debug step; saved only with the next save.</summary>
@@ -61,11 +68,14 @@ public sealed class LevelLauncher
         _levelCreator.CreateLevel();
     }
 
+    /// <summary>The level to play: the next in the list, or past it one at random (drawn ahead when the last run was completed).</summary>
     public void SortLevels()
     {
         var save = _saveSystem.GetSaveData;
         var count = _config.LevelPrefabs.Count;
-        save.LevelSortIndex = save.LevelIndex <= count - 1 ? save.LevelIndex : _levelCreator.Random.Range(0, count);
+        if (save.LevelIndex <= count - 1) save.LevelSortIndex = save.LevelIndex;
+        else if (_drawnAheadFor != save.LevelIndex) save.LevelSortIndex = _levelCreator.Random.Range(0, count);
+        _drawnAheadFor = -1;
     }
 
     /// <summary>

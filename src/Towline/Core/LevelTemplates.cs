@@ -6,8 +6,7 @@ namespace Towline.Core;
 /// The level templates in play order. Content hands over a way to build each one; a template is built the
 /// first time it is asked for, unless it was built ahead on another thread (<see cref="BuildAhead"/>, when
 /// a run ends), so a level change finds it ready. Each template holds its own scenery meshes (megabytes), so only the last
-/// <see cref="Kept"/> built ones are kept; a template added ready-made is kept for good. Once levels are
-/// drawn at random (<see cref="KeepAll"/>) any one may come next: all are built ahead and kept.
+/// <see cref="Kept"/> built ones are kept; a template added ready-made is kept for good.
 /// </summary>
 public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
 {
@@ -29,7 +28,6 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
     private readonly object _lock = new();
     // One build at a time: the builders share the content's authoring pieces.
     private readonly object _building = new();
-    private bool _keepAll;
 
     public int Count
     {
@@ -92,21 +90,6 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>
-    /// From now on every template is kept, and those not built yet are built on another thread, one after
-    /// another: a level drawn at random then finds its template ready instead of building it during the
-    /// level change (a template takes ~10 ms and ~12 MB to build).
-    /// </summary>
-    public void KeepAll()
-    {
-        lock (_lock)
-        {
-            if (_keepAll) return;
-            _keepAll = true;
-        }
-        for (var i = 0; i < Count; i++) BuildAhead(i);
-    }
-
     /// <summary>Starts building the template of level <paramref name="index"/> on another thread, unless it is built or building.</summary>
     public void BuildAhead(int index)
     {
@@ -133,7 +116,7 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
     {
         _recent.Remove(index);
         _recent.Add(index);
-        while (!_keepAll && _recent.Count > Kept)
+        while (_recent.Count > Kept)
         {
             _entries[_recent[0]].Template = null;
             _recent.RemoveAt(0);

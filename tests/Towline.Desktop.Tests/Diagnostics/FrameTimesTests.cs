@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Rendering;
@@ -47,10 +48,17 @@ public sealed class FrameTimesTests
     public void AnyNumberOfFrames_KeepTheSameMemory()
     {
         var times = new FrameTimes(new PhaseTimes<FramePhase>(), passes: null);
-        for (var i = 0; i <= FrameTimes.WarmUpFrames; i++) times.Add(new TickFigures(1, 0, Steady: true), 1);
+        // Once to pass the warm-up and have the code compiled and tuned (the runtime's own work may allocate meanwhile).
+        AddMany(times);
+        Assert.Equal(0, AddMany(times));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static long AddMany(FrameTimes times)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500_000; i++) times.Add(new TickFigures(i % 97 * 0.01, 0, Steady: true), 5);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (var i = 0; i < 300_000; i++) times.Add(new TickFigures(i % 97 * 0.01, 0, Steady: true), 5);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static Dictionary<string, double> Figures(string line) =>

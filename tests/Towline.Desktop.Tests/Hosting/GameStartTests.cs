@@ -86,6 +86,24 @@ public sealed class GameStartTests : IDisposable
         Assert.StartsWith("summary: 2 levels ended,", first.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void WithoutASeed_EveryStartDrawsItsOwn_AndTheTraceNamesIt()
+    {
+        string FirstTraceLine(string name)
+        {
+            var trace = Path.Combine(_folder, name + ".jsonl");
+            var (code, _, error) = Run("--headless", "--frames", "2", "--content", Content, "--data-dir", Path.Combine(_folder, name), "--trace", trace);
+            Assert.True(code == 0, error);
+            return File.ReadLines(trace).First();
+        }
+
+        var first = FirstTraceLine("a");
+        var second = FirstTraceLine("b");
+
+        Assert.StartsWith("{\"frame\":0,\"kind\":\"seed\",\"seed\":", first, StringComparison.Ordinal);
+        Assert.NotEqual(first, second);
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();

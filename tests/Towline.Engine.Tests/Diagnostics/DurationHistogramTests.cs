@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Towline.Engine.Diagnostics;
 
 namespace Towline.Engine.Tests.Diagnostics;
@@ -38,16 +39,23 @@ public class DurationHistogramTests
     public void ManySamples_KeepTheSameMemory_AndClearEmptiesIt()
     {
         var histogram = new DurationHistogram();
-        histogram.Add(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1_000_000; i++) histogram.Add(i * 7919L);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Once to have the code compiled and tuned (the runtime's own work may allocate meanwhile).
+        AddMany(histogram);
+        Assert.Equal(0, AddMany(histogram));
 
         histogram.Clear();
         Assert.Equal(0, histogram.Count);
         Assert.Equal(0, histogram.Percentile(0.5));
         histogram.Add(-3);
         Assert.Equal(0, histogram.Percentile(0.5));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static long AddMany(DurationHistogram histogram)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500_000; i++) histogram.Add(i * 7919L);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static long[] Spread(int count, long from, long to) =>

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 using Towline.Engine.Timing;
@@ -142,5 +144,47 @@ public partial class FrameLoopTests
         Fail();
         for (var i = 0; i < 3; i++) loop.Tick(0.02f);
         Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("boom in a flow", StringComparison.Ordinal) && e.Message.Contains("Fail", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Waiting flows live in pooled boxes: flows of one kind waiting side by side keep their own state, one that
+    /// failed leaves its box fit for the next, and once the pool has grown, flows that wait allocate nothing.
+    /// </summary>
+    [Fact]
+    public void Flows_OfOneKindSideBySide_KeepTheirOwnState_AndAllocateNothingOnceWarm()
+    {
+        var scene = new GameScene();
+        var loop = new FrameLoop(scene);
+        var seen = new List<int>(64);
+        Steps(seen, 1, fail: false);
+        Steps(seen, 2, fail: true);
+        Steps(seen, 3, fail: false);
+        for (var i = 0; i < 3; i++) loop.Tick(0.016f);
+        Assert.Equal([10, 20, 30, 11, 31, 12, 32], seen);
+        Assert.Contains(TestLog.Snapshot(), e => e.Message.Contains("flow 2 failed", StringComparison.Ordinal));
+
+        seen.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 5; round++)
+        {
+            Steps(seen, 4, fail: false);
+            Steps(seen, 5, fail: false);
+            for (var i = 0; i < 3; i++) loop.Tick(0.016f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(30, seen.Count);
+        // An optimised build makes each flow a struct that moves into the box; a debug build makes it an object of its own.
+        var machine = typeof(FrameLoopTests).GetMethod(nameof(Steps), BindingFlags.NonPublic | BindingFlags.Static)!.GetCustomAttribute<AsyncStateMachineAttribute>()!.StateMachineType;
+        if (machine.IsValueType) Assert.Equal(0, allocated);
+    }
+
+    private static async Flow Steps(List<int> seen, int id, bool fail)
+    {
+        for (var step = 0; step < 3; step++)
+        {
+            seen.Add((id * 10) + step);
+            if (fail) throw new InvalidOperationException($"flow {id} failed");
+            await Wait.NextFrame();
+        }
     }
 }

@@ -163,6 +163,31 @@ public class GameFlowTests
         Assert.Equal(new[] { "OnPlaying", "OnComplete", "OnStart" }, game.Events.Raised);
     }
 
+    /// <summary>
+    /// Past the list a completed run draws the next level at once (its template can then be built while the
+    /// popup is up), and the start builds that very level rather than drawing again.
+    /// </summary>
+    [Fact]
+    public void CompletionPastTheList_DrawsTheNextLevel_AndTheNextStartBuildsIt()
+    {
+        var game = Playing(StoreWith("{\"LevelIndex\":9}"));
+        var count = game.Config.LevelPrefabs.Count;
+        for (var run = 0; run < 6; run++)
+        {
+            game.Config.Win(game.Scene);
+            var drawn = game.Save.LevelSortIndex;
+            Assert.InRange(drawn, 0, count - 1);
+            game.StepSeconds(2.5f, Frame);
+            // Raised as the next-level button would (what a reward may lay over it is not what this is about).
+            game.GameManager.OnStart?.Invoke();
+
+            Assert.Equal(drawn, game.Save.LevelSortIndex);
+            Assert.Equal($"Level{drawn}", game.LevelCreator.CurrentLevel!.Name);
+            game.GameManager.OnPlaying?.Invoke();
+            game.Step(1, Frame);
+        }
+    }
+
     [Fact]
     public void StartPlayButton_RaisesPlaying_AndHidesItself()
     {

@@ -6,7 +6,7 @@ namespace Towline.Tests.Core;
 public class LevelTemplatesTests
 {
     [Fact]
-    public void Templates_AreBuiltWhenFirstAskedFor_OrAhead_AndOnlyTheLastFewKept_UntilAllAreKept()
+    public void Templates_AreBuiltWhenFirstAskedFor_OrAhead_AndOnlyTheLastFewKept()
     {
         var builds = new int[4];
         using var secondBuilt = new ManualResetEventSlim();
@@ -42,15 +42,6 @@ public class LevelTemplatesTests
         Assert.Equal(2, builds[0]);
         Assert.Same(fixture, templates.Prepare(4));
 
-        // Levels drawn at random from here: every one is built ahead and none is let go again.
-        templates.KeepAll();
-        for (var i = 0; i < builds.Length; i++) templates.Prepare(i);
-        var kept = Enumerable.Range(0, builds.Length).Select(templates.Prepare).ToArray();
-        for (var round = 0; round < 3; round++)
-        {
-            for (var i = builds.Length - 1; i >= 0; i--) Assert.Same(kept[i], templates.Prepare(i));
-        }
-        Assert.Equal(new[] { 2, 2, 2, 1 }, builds);
     }
 
     private static LevelPrefab Level(string name) => new SceneObject(name).AddComponent<LevelPrefab>();

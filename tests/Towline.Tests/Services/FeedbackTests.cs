@@ -150,6 +150,18 @@ public class FeedbackTests
         Assert.True(confetti.Transform.Position.Y > block.Y);
     }
 
+    [Fact]
+    public void TakingAnUpgrade_SoundsOnce()
+    {
+        var (world, heard) = World((w, level) => w.Road(level, -20, 40));
+        var button = world.All<Towline.Ui.UpgradeButton>()[0];
+        var level = 1;
+
+        button.Upgrade(ref level);
+
+        Assert.Equal(["upgrade"], heard.Effects());
+    }
+
     /// <summary>The names of <paramref name="heard"/> that <paramref name="expected"/> lists, in the order heard; a row of block ticks counts once.</summary>
     private static List<string> Ordered(List<string> heard, string[] expected)
     {

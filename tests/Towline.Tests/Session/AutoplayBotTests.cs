@@ -129,7 +129,7 @@ public class AutoplayBotTests
         Assert.Equal(first, second);
         var lines = TraceLines.Parse(first);
         var events = lines.FindAll(l => l.GetProperty("kind").GetString() != "character");
-        Assert.Equal(["event", "level", "event", "pickup", "pickup", "pickup", "vehicle", "vehicle", "event", "end"], events.ConvertAll(l => l.GetProperty("kind").GetString()!));
+        Assert.Equal(["seed", "event", "level", "event", "pickup", "pickup", "pickup", "vehicle", "vehicle", "event", "end"], events.ConvertAll(l => l.GetProperty("kind").GetString()!));
         Assert.Equal(0, lines[0].GetProperty("frame").GetInt64());
         // The run's end carries what it earned and the saved total, as the report does.
         var end = events[^1];

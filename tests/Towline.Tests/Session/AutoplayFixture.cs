@@ -83,7 +83,7 @@ internal sealed class AutoplayFixture
         {
             Autoplay = true,
             Careless = carelessSeed is not null,
-            BotSeed = carelessSeed ?? 0,
+            Seed = carelessSeed ?? 0,
             LevelLimit = levels,
             Report = report,
             Trace = trace,

@@ -198,6 +198,34 @@ public class GateTests
         Assert.Equal(1, failures);
     }
 
+    [Fact]
+    public void Barrier_SinksUnderTheVehicleThatDrivesOverIt_AndStandsAgainForTheSkater()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 40);
+            w.Authoring.AddCrashTrigger(level, 10, 2.4f, 1);
+            w.Authoring.AddCrashTrigger(level, 15, 0, 2);
+        });
+        var barriers = world.All<GivesWayToVehicles>().OrderBy(b => b.Transform.Position.X).ToList();
+        var failures = 0;
+        world.Game.GameManager.OnFailed += () => failures++;
+        world.StartPlay();
+
+        var lowest = new float[2];
+        while (failures == 0 && world.Clock.Time < 20)
+        {
+            world.Step();
+            for (var i = 0; i < 2; i++) lowest[i] = MathF.Min(lowest[i], barriers[i]._model.LocalPosition.Y);
+        }
+
+        Assert.Equal(0f, lowest[0]);
+        Assert.Equal(-barriers[1]._depth, lowest[1]);
+        // Where she hits it, it stands.
+        Assert.Equal(0f, barriers[1]._model.LocalPosition.Y);
+        Assert.Equal(1, failures);
+    }
+
     private static bool RollersShown(TrackWorld world)
     {
         var rollers = world.Player.AnimatorController._leftRoller.Roller;

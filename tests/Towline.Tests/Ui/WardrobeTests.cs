@@ -1,3 +1,4 @@
+using Towline.Core;
 using Towline.Engine.Diagnostics;
 using Towline.Engine.Storage;
 using Towline.Tests.Fixtures;
@@ -80,6 +81,35 @@ public class WardrobeTests
         Assert.Equal(Helmet(game, 0).Colours[0], looks.Helmet[0].Color);
         Assert.True(game.Parts.StartPlayButton.CanClick);
         Assert.False(shop.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(320, 568)]
+    [InlineData(768, 1000)]
+    [InlineData(800, 800)]
+    [InlineData(700, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void OpenShop_LeavesTheSkaterInView_AtAnyWindowShape(int width, int height)
+    {
+        var game = Start(new PreferenceStore());
+        game.Scene.Pointer.ScreenWidth = width;
+        game.Scene.Pointer.ScreenHeight = height;
+        game.Step(2);
+        game.Tap(game.Parts.Shop.OpenButton);
+        game.Step(2);
+
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        game.Parts.Shop._panel.GetComponent<Towline.Engine.Interface.RectTransform>()!.GetScreenCorners(corners);
+        var skater = ServiceLocator.Player!.Transform.Position;
+        foreach (var point in new[] { skater, skater + new System.Numerics.Vector3(0, 1.7f, 0) })
+        {
+            var onScreen = game.Parts.Camera.WorldToScreenPoint(point);
+            var covered = onScreen.X >= corners[0].X && onScreen.X <= corners[2].X && onScreen.Y >= corners[0].Y && onScreen.Y <= corners[2].Y;
+            Assert.False(covered, $"at {width}x{height} the shop {corners[0]}-{corners[2]} (scale {game.Parts.Shop._panel.Transform.LocalScale.X}) covers the skater's point {point} at {onScreen}");
+        }
     }
 
     [Fact]

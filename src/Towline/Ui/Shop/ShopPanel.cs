@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Towline.Core;
 using Towline.Engine.Interface;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 
 namespace Towline.Ui.Shop;
@@ -24,8 +26,10 @@ public sealed class ShopPanel : Component
     internal Button _close = null!;
     internal Button _startPlayButton = null!;
 
-    /// <summary>Half the width around the middle of a wide screen kept clear of the panel, so the skater and her car show beside it (reference pixels).</summary>
-    internal float _clearOfMiddle = 170;
+    internal Camera? _camera;
+
+    /// <summary>Room kept beside the skater's middle (a quarter of it under her skates), in reference pixels.</summary>
+    internal float _clearOfSkater = 160;
 
     private readonly List<ShopPage> _pages = new();
     private RectTransform _panelRect = null!;
@@ -87,17 +91,28 @@ public sealed class ShopPanel : Component
 
     protected override void OnLateFrame()
     {
-        if (IsOpen) FitBesideTheModels();
+        if (IsOpen) FitAroundTheSkater();
     }
 
-    /// <summary>In a window wider than tall the panel sits in the bottom right corner, made small enough to leave the middle, where the models stand, in view.</summary>
-    private void FitBesideTheModels()
+    /// <summary>
+    /// The panel sits in the bottom right corner, as large as it may be while it stays below the skater's skates
+    /// or to the right of her, whichever leaves it larger: what is tried on must stay in view at any window shape.
+    /// </summary>
+    private void FitAroundTheSkater()
     {
-        if (_canvas is null) return;
-        var canvas = _canvas.Rect.SizeDelta;
-        var room = canvas.X / 2 - _clearOfMiddle;
-        var scale = canvas.X > canvas.Y ? Math.Clamp(room / _panelRect.SizeDelta.X, 0.4f, 1f) : 1f;
-        var wanted = new System.Numerics.Vector3(scale, scale, 1);
+        var player = ServiceLocator.Player;
+        if (_canvas is null || _camera is null || !player.IsAlive()) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        _panelRect.GetScreenCorners(corners);
+        // Pinned at its bottom right corner, the panel grows up and to the left with its scale.
+        var (bottom, right) = (corners[0].Y, corners[2].X);
+        var feet = _camera.WorldToScreenPoint(player!.Transform.Position);
+        var pixels = _panelRect.SizeDelta * _canvas.ScaleFactor;
+        var clear = _clearOfSkater * _canvas.ScaleFactor;
+        var below = (feet.Y - clear / 4 - bottom) / pixels.Y;
+        var beside = (right - feet.X - clear) / pixels.X;
+        var scale = Math.Clamp(MathF.Max(below, beside), 0.45f, 1f);
+        var wanted = new Vector3(scale, scale, 1);
         if (_panel.Transform.LocalScale != wanted) _panel.Transform.LocalScale = wanted;
     }
 
