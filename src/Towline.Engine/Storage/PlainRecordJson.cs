@@ -120,8 +120,13 @@ public static class PlainRecordJson
     private static bool IsWholeNumber(string raw, out decimal value) =>
         decimal.TryParse(raw, NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out value) && value == decimal.Truncate(value);
 
+    // In the words of the one who reads the warning, not the runtime's type names ("List`1").
     private static string Describe(Type type) =>
-        type == typeof(int) ? "a whole number" : type == typeof(bool) ? "true or false" : $"a {type.Name}";
+        type == typeof(int) ? "a whole number"
+        : type == typeof(bool) ? "true or false"
+        : type == typeof(string) ? "a text"
+        : typeof(System.Collections.IEnumerable).IsAssignableFrom(type) ? "a list"
+        : $"a {type.Name}";
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 

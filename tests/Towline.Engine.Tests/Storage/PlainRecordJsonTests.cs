@@ -28,6 +28,16 @@ public partial class PlainRecordJsonTests
 
     private static JsonTypeInfo<Progress> Info => ProgressJson.Default.Progress;
 
+    private sealed class Shelf
+    {
+        public List<string> Items = new();
+        public string Label = "";
+    }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Shelf))]
+    private sealed partial class ShelfJson : JsonSerializerContext;
+
     [Fact]
     public void FreshRecord_IsWrittenExactly()
     {
@@ -88,6 +98,20 @@ public partial class PlainRecordJsonTests
 
         Assert.Equal(expected, PlainRecordJson.Serialize(record, Info));
         Assert.Contains(flaws, f => f.Contains(note, StringComparison.Ordinal));
+    }
+
+    /// <summary>The note names what the member should hold in a player's words, never a .NET type's name.</summary>
+    [Theory]
+    [InlineData("{\"Items\":\"x\"}", "'Items' holds \"x\", which is not a list")]
+    [InlineData("{\"Items\":5,\"Label\":[1]}", "'Label' holds [1], which is not a text")]
+    public void Read_MemberOfTheWrongKind_IsNamedPlainly(string text, string note)
+    {
+        var flaws = new List<string>();
+
+        PlainRecordJson.Read(text, ShelfJson.Default.Shelf, flaws);
+
+        Assert.Contains(note, flaws);
+        Assert.DoesNotContain(flaws, f => f.Contains('`', StringComparison.Ordinal));
     }
 
     [Fact]
