@@ -53,7 +53,8 @@ public static class UpgradePanelBuilder
         declineLabel.FontSize = 58;
         var declineButton = decline.AddComponent<Button>();
         // The arrows and the pad pick a card; the confirming key first only shows where the focus is; Esc declines.
-        panel.AddComponent(new FocusGroup { CancelButton = declineButton });
+        // Keys mashed through the screens land on the safe choice: nothing is bought without a deliberate move.
+        panel.AddComponent(new FocusGroup { CancelButton = declineButton, FirstButton = declineButton });
         panel.SetActive(false);
 
         var manager = managerObject.AddComponent(new UpgradeManager

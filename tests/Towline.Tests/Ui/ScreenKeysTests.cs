@@ -72,7 +72,7 @@ public class ScreenKeysTests
     }
 
     [Fact]
-    public void UpgradeCards_AreChosenByArrowsAndConfirm_TheFirstConfirmOnlyShowingTheFocus_AndEscDeclines()
+    public void UpgradeCards_AreChosenByArrowsAndConfirm_TheFirstConfirmOnlyShowingTheFocusOnNoThanks_AndEscDeclines()
     {
         var game = Composed();
         game.Parts.Money.AddMoney(1000);
@@ -84,11 +84,14 @@ public class ScreenKeysTests
         cards.Sort((a, b) => a.Button!.Rect.ScreenPosition.X.CompareTo(b.Button!.Rect.ScreenPosition.X));
         var levels = (game.Save.MoneyIncomeLevel, game.Save.BallSizeSpeedLevel, game.Save.HealthLevel);
 
+        // Keys mashed through the screens land on the safe choice.
         Press(game, Confirm.Enter);
+        Assert.Equal(panel._declineButton, game.Scene.Interface.Focused);
+        Press(game, Key.Up);
+        Press(game, Key.Left);
+        Press(game, Key.Left);
         Assert.Equal(cards[0].Button, game.Scene.Interface.Focused);
         Press(game, Key.Right);
-        Press(game, Key.Right);
-        Press(game, Key.Left);
         Assert.Equal(cards[1].Button, game.Scene.Interface.Focused);
         Assert.Equal(levels, (game.Save.MoneyIncomeLevel, game.Save.BallSizeSpeedLevel, game.Save.HealthLevel));
 
