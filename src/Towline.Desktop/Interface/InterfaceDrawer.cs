@@ -114,6 +114,7 @@ internal sealed class InterfaceDrawer(TextCache texts)
     {
         if (text.Length == 0 || size <= 0.5f) return;
         var entry = Texts.Get(text);
+        size = FittedSize(size, entry.WidthPerSize, r.Width);
         var width = entry.WidthPerSize * size;
         var x = alignment switch
         {
@@ -123,5 +124,15 @@ internal sealed class InterfaceDrawer(TextCache texts)
         };
         var y = r.Y + (r.Height - size) / 2f;
         fixed (byte* p = entry.Utf8) DrawTextEx(Texts.Font, (sbyte*)p, new Vector2(x, y), size, size * TextCache.Spacing, color);
+    }
+
+    /// <summary>
+    /// The font size that keeps a line inside its rectangle's width: a text longer than its label was made for
+    /// (a huge money count, a long name) shrinks instead of spilling over its neighbours.
+    /// </summary>
+    internal static float FittedSize(float size, float widthPerSize, float rectWidth)
+    {
+        var width = widthPerSize * size;
+        return width > rectWidth && rectWidth > 0f ? rectWidth / widthPerSize : size;
     }
 }
