@@ -18,6 +18,9 @@ internal sealed class InterfaceDrawer(TextCache texts)
     private const float FocusRingWidth = 12f;
     private const float FocusEdgeWidth = 5f;
 
+    /// <summary>The share of its rectangle's width a line too long for it is shrunk into.</summary>
+    private const float FittedShare = 0.9f;
+
     private static readonly Color FocusRing = new(25, 35, 75, 255);
     private static readonly Color FocusEdge = new(255, 255, 255, 230);
 
@@ -132,7 +135,8 @@ internal sealed class InterfaceDrawer(TextCache texts)
     /// </summary>
     internal static float FittedSize(float size, float widthPerSize, float rectWidth)
     {
-        var width = widthPerSize * size;
-        return width > rectWidth && rectWidth > 0f ? rectWidth / widthPerSize : size;
+        var room = rectWidth * FittedShare;
+        return widthPerSize * size > room && room > 0f ? room / widthPerSize : size;
     }
+
 }

@@ -6,8 +6,8 @@ public sealed class TextFitTests
 {
     [Theory]
     [InlineData(40f, 2f, 200f, 40f)]   // fits: 80 of 200 wide, drawn as asked
-    [InlineData(40f, 5f, 200f, 40f)]   // exactly as wide as its rectangle
-    [InlineData(40f, 10f, 200f, 20f)]  // twice too wide (a ten-digit money count): half the size
+    [InlineData(40f, 4.5f, 200f, 40f)] // just fits, with a tenth of the width to spare
+    [InlineData(40f, 10f, 200f, 18f)]  // far too wide (a ten-digit money count): shrunk into nine tenths
     [InlineData(40f, 10f, 0f, 40f)]    // a rectangle with no width yet keeps the asked size
     public void A_LineWiderThanItsRectangle_ShrinksToItsWidth_OthersKeepTheirSize(float size, float widthPerSize, float rectWidth, float expected)
     {
