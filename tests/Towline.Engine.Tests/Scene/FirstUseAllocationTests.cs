@@ -72,16 +72,16 @@ public class FirstUseAllocationTests
     /// <summary>A one-second trail moving every frame at 60 frames a second holds 60 points; a copy's ring used to start at 32.</summary>
     private static void FullTrail(out long allocated)
     {
-        var (loop, o) = Live();
+        var (_, o) = Live();
         var trail = o.AddComponent(new TrailRenderer { Time = 1f, MinPointDistance = 0.01f });
-        // A new physics world grows a list in its first steps, trail or not.
-        for (var i = 0; i < 3; i++) loop.Tick(1f / 60);
+        // Sampled as the late frame does, without the rest of the frame (a new physics world grows a list in its first steps).
+        var now = 0.0;
         allocated = Measure(() =>
         {
             for (var i = 0; i < 90; i++)
             {
                 o.Transform.Position += new Vector3(0.1f, 0, 0);
-                loop.Tick(1f / 60);
+                trail.Sample(now += 1.0 / 60);
             }
         });
         Assert.InRange(trail.PointCount, 59, 61);
