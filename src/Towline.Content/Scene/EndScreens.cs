@@ -21,18 +21,29 @@ internal static class EndScreens
     private static readonly Vector4 BarBacking = Rgba.Of(0.15f, 0.15f, 0.2f, 0.18f);
     private static readonly Vector4 BarFill = Rgba.FromBytes(90, 200, 80);
 
-    /// <summary>Two rows between the stars and the next-level button: money and multiplier, then the total.</summary>
+    /// <summary>
+    /// Rows between the stars and the next-level button: money and multiplier, the income bonus (when there is
+    /// one), then the total. The reward moves the rows apart to make room for the bonus.
+    /// </summary>
     public static RunReward AddReward(SceneObject panel, SceneObject counterCoin)
     {
-        Coin(panel, "RunMoneyCoin", new Vector2(-250f, 0f), 64f);
-        var runMoney = Counting(panel, "RunMoney", new Vector2(-70f, 0f), new Vector2(300f, 90f), 72f, TextAlignment.Left, signed: true);
-        var badge = InterfaceElement.Create(panel, "MultiplierBadge", new Vector2(210f, 0f), new Vector2(170f, 96f));
+        var moneyRow = Row(panel, "MoneyRow", 96f);
+        Coin(moneyRow, "RunMoneyCoin", new Vector2(-250f, 0f), 64f);
+        var runMoney = Counting(moneyRow, "RunMoney", new Vector2(-55f, 0f), new Vector2(300f, 90f), 72f, TextAlignment.Left, signed: true);
+        var badge = InterfaceElement.Create(moneyRow, "MultiplierBadge", new Vector2(210f, 0f), new Vector2(170f, 96f));
         ScreenElements.Rounded(badge, BadgeColour, catchesPointer: false);
         var multiplier = ScreenElements.Label(badge, "Multiplier", Vector2.Zero, new Vector2(170f, 96f), "x1", 72f, Rgba.White);
 
-        ScreenElements.Label(panel, "TotalCaption", new Vector2(-250f, -100f), new Vector2(240f, 70f), "TOTAL", 48f, Faint);
-        var totalCoin = Coin(panel, "TotalCoin", new Vector2(-80f, -100f), 72f);
-        var total = Counting(panel, "Total", new Vector2(130f, -100f), new Vector2(320f, 100f), 84f, TextAlignment.Left, signed: true);
+        var bonusRow = Row(panel, "BonusRow", 70f);
+        bonusRow.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -55f);
+        ScreenElements.Label(bonusRow, "BonusCaption", new Vector2(-250f, 0f), new Vector2(240f, 60f), "INCOME", 44f, Faint);
+        Coin(bonusRow, "BonusCoin", new Vector2(-80f, 0f), 52f);
+        var bonus = Counting(bonusRow, "Bonus", new Vector2(130f, 0f), new Vector2(320f, 70f), 60f, TextAlignment.Left, signed: true);
+
+        var totalRow = Row(panel, "TotalRow", 100f);
+        ScreenElements.Label(totalRow, "TotalCaption", new Vector2(-250f, 0f), new Vector2(240f, 70f), "TOTAL", 48f, Faint);
+        var totalCoin = Coin(totalRow, "TotalCoin", new Vector2(-80f, 0f), 72f);
+        var total = Counting(totalRow, "Total", new Vector2(130f, 0f), new Vector2(320f, 100f), 84f, TextAlignment.Left, signed: true);
 
         var coins = new MoveableMoney[FlyingCoins];
         for (var i = 0; i < coins.Length; i++)
@@ -44,8 +55,14 @@ internal static class EndScreens
         return panel.AddComponent(new RunReward
         {
             _runMoney = runMoney,
+            _bonus = bonus,
             _total = total,
             _multiplier = multiplier,
+            _moneyRow = moneyRow.GetComponent<RectTransform>()!,
+            _bonusRow = bonusRow.GetComponent<RectTransform>()!,
+            _totalRow = totalRow.GetComponent<RectTransform>()!,
+            _rowsAlone = new Vector2(5f, -105f),
+            _rowsAroundBonus = new Vector2(30f, -145f),
             _coinsFrom = totalCoin.Rect,
             _coins = coins,
         });
@@ -83,6 +100,10 @@ internal static class EndScreens
             _fullWidth = BarWidth - 2 * Inset,
         });
     }
+
+    /// <summary>A row across the panel that its figures are placed in.</summary>
+    private static SceneObject Row(SceneObject panel, string name, float height) =>
+        InterfaceElement.Create(panel, name, Vector2.Zero, new Vector2(760f, height));
 
     public static Image Coin(SceneObject parent, string name, Vector2 position, float size)
     {

@@ -140,7 +140,7 @@ public static class GameSceneBuilder
     private static (UIScaler Popup, StarsActivator Stars, Button NextLevel) CompletePopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Complete", "LEVEL COMPLETE!");
-        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 165f), new Vector2(700f, 190f));
+        var starsPanel = InterfaceElement.Create(panel, "StarsPanel", new Vector2(0f, 180f), new Vector2(700f, 190f));
         var starObjects = new SceneObject[3];
         for (var i = 0; i < starObjects.Length; i++)
         {
@@ -156,7 +156,7 @@ public static class GameSceneBuilder
         stars._starsPanel = starsPanel;
         stars._ease = Ease.OutBack;
         stars._duration = 0.25f;
-        var next = ScreenElements.Button(panel, "NextLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "NEXT");
+        var next = ScreenElements.Button(panel, "NextLevelButton", new Vector2(0f, -310f), new Vector2(520f, 170f), "NEXT");
         panel.AddComponent(new FocusGroup { MainButton = next });
         return (popup, stars, next);
     }

@@ -89,6 +89,7 @@ public static class ShopBuilder
             _swatches = swatches,
             _name = name,
             _state = state,
+            _stateColour = TextColour,
             _colour = TileColour,
             _selectedColour = SelectedColour,
         });

@@ -43,6 +43,12 @@ public sealed class TrackTemplates
     public const float RampHeight = 1.8f;
     public const float RoadWidth = 6f;
 
+    /// <summary>
+    /// The ramp is wider than the road by more than the skater's body and a step's sideways travel past the
+    /// road's edge, so a skater held at either edge rides up on it rather than beside it.
+    /// </summary>
+    public const float RampWidth = RoadWidth + 1f;
+
     /// <summary>Distance between neighbouring glyphs of a pickup's label, centre to centre.</summary>
     public const float GlyphSpacing = 0.7f;
 
@@ -162,7 +168,7 @@ public sealed class TrackTemplates
     {
         var root = new SceneObject("Ramp");
         var volumeHeight = RampHeight + 3;
-        Pieces.Trigger(root, new Vector3(RampLength, volumeHeight, RoadWidth + 1), new Vector3(RampLength / 2, volumeHeight / 2, 0));
+        Pieces.Trigger(root, new Vector3(RampLength, volumeHeight, RampWidth), new Vector3(RampLength / 2, volumeHeight / 2, 0));
         var ramp = root.AddComponent<Ramp>();
 
         var surface = root.CreateChild("Surface");
@@ -170,18 +176,18 @@ public sealed class TrackTemplates
         surface.Transform.LocalPosition = new Vector3(RampLength / 2, RampHeight / 2, 0);
         // The wedge rises along its local +z; turned so that it rises along the road.
         surface.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        var size = new Vector3(RoadWidth, RampHeight, RampLength);
+        var size = new Vector3(RampWidth, RampHeight, RampLength);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = RampModel.Build(size);
         renderer.Material = Palette.Painted;
         // What the skater rides on is the plain wedge, without the paint on it.
         var shape = Primitives.Wedge(size);
         surface.AddComponent<MeshCollider>().SetMesh(shape.Vertices, shape.Indices);
-        Pieces.Box(root.Transform, "Lip", new Vector3(0.3f, 0.1f, RoadWidth), new Vector3(RampLength - 0.15f, RampHeight + 0.02f, 0), Materials.RampStripe);
+        Pieces.Box(root.Transform, "Lip", new Vector3(0.3f, 0.1f, RampWidth), new Vector3(RampLength - 0.15f, RampHeight + 0.02f, 0), Materials.RampStripe);
 
         var end = root.CreateChild("Ramp end");
         end.Transform.LocalPosition = new Vector3(RampLength - 0.5f, 0, 0);
-        Pieces.Trigger(end, new Vector3(1, volumeHeight, RoadWidth + 1), new Vector3(0, volumeHeight / 2, 0));
+        Pieces.Trigger(end, new Vector3(1, volumeHeight, RampWidth), new Vector3(0, volumeHeight / 2, 0));
         end.AddComponent<RampFinish>();
         return ramp;
     }

@@ -30,6 +30,9 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps)
     private bool _everFocused;
     private PreferenceStore? _preferences;
 
+    /// <summary>The size the window was cut down to at the start, until the resize that brings it.</summary>
+    private (int Width, int Height)? _fitted;
+
     /// <summary>
     /// Opens the window hidden and readies the GPU side (the font, the shaders) while <paramref name="start"/>
     /// checks, builds and composes the game on another thread; shows the window once the start is admitted,
@@ -87,13 +90,20 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps)
         }
     }
 
-    /// <summary>The player's window size, centred on the monitor, before the window is first shown.</summary>
-    private static void PlaceWindow((int Width, int Height) size)
+    /// <summary>
+    /// The player's window size, centred in the monitor's work area and scaled down where it does not fit there,
+    /// before the window is first shown.
+    /// </summary>
+    private void PlaceWindow((int Width, int Height) remembered)
     {
-        if (size.Width == GetScreenWidth() && size.Height == GetScreenHeight()) return;
-        SetWindowSize(size.Width, size.Height);
         var monitor = GetCurrentMonitor();
-        SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - size.Width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - size.Height) / 2));
+        var corner = GetMonitorPosition(monitor);
+        var screen = new ScreenArea((int)corner.X, (int)corner.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var place = WindowFit.Place(remembered, DesktopWorkArea.Read() is { } work ? screen.Within(work) : screen);
+        // A size cut down to fit this screen is not the player's choice: the remembered one stays for a bigger screen.
+        if ((place.Width, place.Height) != remembered) _fitted = (place.Width, place.Height);
+        if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
     }
 
     private static (IAudioBackend Backend, RaylibAudioBackend? Device) OpenAudio() => (RaylibAudioBackend.Open(out var device), device);
@@ -233,7 +243,10 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps)
 
     private void OnResized()
     {
-        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(_preferences!, GetScreenWidth(), GetScreenHeight());
+        var size = (GetScreenWidth(), GetScreenHeight());
+        var fitted = size == _fitted;
+        _fitted = null;
+        if (!fitted && !IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(_preferences!, size.Item1, size.Item2);
         ReportWindow();
     }
 

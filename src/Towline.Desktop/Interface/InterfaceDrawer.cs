@@ -18,6 +18,9 @@ internal sealed class InterfaceDrawer(TextCache texts)
     private const float FocusRingWidth = 12f;
     private const float FocusEdgeWidth = 5f;
 
+    /// <summary>The share of its rectangle's width a line too long for it is shrunk into.</summary>
+    private const float FittedShare = 0.9f;
+
     private static readonly Color FocusRing = new(25, 35, 75, 255);
     private static readonly Color FocusEdge = new(255, 255, 255, 230);
 
@@ -114,6 +117,7 @@ internal sealed class InterfaceDrawer(TextCache texts)
     {
         if (text.Length == 0 || size <= 0.5f) return;
         var entry = Texts.Get(text);
+        size = FittedSize(size, entry.WidthPerSize, r.Width);
         var width = entry.WidthPerSize * size;
         var x = alignment switch
         {
@@ -124,4 +128,15 @@ internal sealed class InterfaceDrawer(TextCache texts)
         var y = r.Y + (r.Height - size) / 2f;
         fixed (byte* p = entry.Utf8) DrawTextEx(Texts.Font, (sbyte*)p, new Vector2(x, y), size, size * TextCache.Spacing, color);
     }
+
+    /// <summary>
+    /// The font size that keeps a line inside its rectangle's width: a text longer than its label was made for
+    /// (a huge money count, a long name) shrinks instead of spilling over its neighbours.
+    /// </summary>
+    internal static float FittedSize(float size, float widthPerSize, float rectWidth)
+    {
+        var room = rectWidth * FittedShare;
+        return widthPerSize * size > room && room > 0f ? room / widthPerSize : size;
+    }
+
 }

@@ -90,6 +90,13 @@ public sealed partial class Animator : Component
 
     public float GetHandPositionWeight(HandGoal hand) => _hands[(int)hand].PositionWeight;
 
+    /// <summary>The scratch poses are made with the object, so the first blend in play allocates nothing.</summary>
+    protected internal override void OnCreated()
+    {
+        var needed = _graph?.PosesNeeded ?? 0;
+        while (_scratch.Count < needed) _scratch.Add(new Pose());
+    }
+
     protected internal override void OnEnabled() => Scene!.Registry<Animator>().Add(this);
 
     protected internal override void OnDisabled() => Scene!.Registry<Animator>().Remove(this);

@@ -22,6 +22,17 @@ public sealed class AnimatorGraph
 
     public AnimatorState? EntryState => _states.Count > 0 ? _states[0] : null;
 
+    /// <summary>The scratch poses the hungriest state's motion rents.</summary>
+    public int PosesNeeded
+    {
+        get
+        {
+            var needed = 0;
+            for (var i = 0; i < _states.Count; i++) needed = Math.Max(needed, _states[i].Motion.PosesNeeded);
+            return needed;
+        }
+    }
+
     public void AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterKind.Float, defaultValue);
 
     public void AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f);

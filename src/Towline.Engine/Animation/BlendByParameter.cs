@@ -30,6 +30,17 @@ public sealed class BlendByParameter : Motion
     /// <summary>The first motion's length: the blended motions are meant to share one cycle.</summary>
     public override float Length => _motions[0].Length;
 
+    public override int PosesNeeded
+    {
+        get
+        {
+            // Two of its own, held while each motion samples in turn.
+            var nested = 0;
+            for (var i = 0; i < _motions.Length; i++) nested = Math.Max(nested, _motions[i].PosesNeeded);
+            return 2 + nested;
+        }
+    }
+
     public override void Sample(float time, Animator animator, Pose into)
     {
         var value = animator.GetFloat(_parameter);

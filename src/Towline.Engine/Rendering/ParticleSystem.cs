@@ -90,6 +90,13 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Room for two bursts alive at once is made with the object, so the first bursts in play allocate nothing.</summary>
+    protected internal override void OnCreated()
+    {
+        var room = 2 * Math.Max(0, BurstCount);
+        if (room > _particles.Length) Array.Resize(ref _particles, room);
+    }
+
     protected internal override void OnEnabled() => Scene!.Registry<ParticleSystem>().Add(this);
 
     protected internal override void OnDisabled()

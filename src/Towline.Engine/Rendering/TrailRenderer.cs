@@ -13,6 +13,11 @@ namespace Towline.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    // At most one point a frame: room for Time seconds at this rate is made with the object, not in play.
+    // (capped: a very long trail grows as before).
+    private const float PointsPerSecondAhead = 120;
+    private const int MostPointsAhead = 1024;
+
     private TrailPoint[] _points = new TrailPoint[32];
     private int _first;
     private int _count;
@@ -66,6 +71,12 @@ public sealed class TrailRenderer : Component
         if (_count == _points.Length) Grow();
         _points[(_first + _count) % _points.Length] = new TrailPoint(position, now);
         _count++;
+    }
+
+    protected internal override void OnCreated()
+    {
+        var room = (int)Math.Min(MathF.Ceiling(Time * PointsPerSecondAhead), MostPointsAhead);
+        if (room > _points.Length && _count == 0) _points = new TrailPoint[room];
     }
 
     protected internal override void OnEnabled() => Scene!.Registry<TrailRenderer>().Add(this);

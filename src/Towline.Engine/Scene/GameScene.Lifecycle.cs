@@ -51,7 +51,7 @@ public sealed partial class GameScene
     /// <summary>An object moved out of this scene: its components stop as if deactivated.</summary>
     internal void RefreshLeaving(SceneObject o)
     {
-        ForEachComponent(o, Deactivate);
+        DeactivateSubtree(o);
     }
 
     private void Activate(Component c)
@@ -91,13 +91,8 @@ public sealed partial class GameScene
     internal void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        ForEachComponent(o, Deactivate);
-        ForEachComponent(o, c =>
-        {
-            if (!c.IsCreated || c.IsDestroyed) return;
-            c.IsDestroyed = true;
-            Invoke(c, static x => x.OnDestroyed());
-        });
+        DeactivateSubtree(o);
+        RunDestroyedMoments(o);
         if (o.IsDestroyed) return;
         if (o.Transform.Parent is null) _roots.Remove(o);
         o.Transform.DetachFromParent();
@@ -133,12 +128,27 @@ public sealed partial class GameScene
         for (var i = 0; i < children.Count; i++) MarkSubtreeDestroyed(children[i].SceneObject);
     }
 
-    private static void ForEachComponent(SceneObject o, Action<Component> action)
+    // Walks written out rather than given a delegate: a method group makes a new delegate on every destruction.
+    private void DeactivateSubtree(SceneObject o)
     {
         var components = o.ComponentList;
-        for (var i = 0; i < components.Count; i++) action(components[i]);
+        for (var i = 0; i < components.Count; i++) Deactivate(components[i]);
         var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) ForEachComponent(children[i].SceneObject, action);
+        for (var i = 0; i < children.Count; i++) DeactivateSubtree(children[i].SceneObject);
+    }
+
+    private static void RunDestroyedMoments(SceneObject o)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsCreated || c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            Invoke(c, static x => x.OnDestroyed());
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RunDestroyedMoments(children[i].SceneObject);
     }
 
     /// <summary>A moment that throws is logged with its stack; the frame goes on.</summary>

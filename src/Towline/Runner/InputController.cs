@@ -26,6 +26,9 @@ public class InputController : Component
     private Vector3 _tapPoint;
     private Vector3 _previousPosition;
 
+    /// <summary>Where on the screen the finger was at <see cref="_previousPosition"/>.</summary>
+    private Vector2 _previousPixel;
+
     public void Construct(GameManager gameManager, Config config)
     {
         _gameManager = gameManager;
@@ -57,13 +60,18 @@ public class InputController : Component
             if (!CastPointer(out var hit)) return;
             _tapPoint = hit;
             _previousPosition = hit;
+            _previousPixel = pointer.Position;
             PlayerMovement!.Direction = 0;
         }
         else if (pointer.IsHeld)
         {
             if (!CastPointer(out var hit)) return;
-            PlayerMovement!.Direction += hit.Z - _previousPosition.Z;
+            // The finger's last place is seen again by the camera as it is now: the camera rises and
+            // falls with her over a ramp, and a finger held still must not steer her while it does.
+            var from = Hit(RayThrough(_previousPixel), out var before) ? before : _previousPosition;
+            PlayerMovement!.Direction += hit.Z - from.Z;
             _previousPosition = hit;
+            _previousPixel = pointer.Position;
         }
         else if (pointer.WentUp)
         {
@@ -73,9 +81,19 @@ public class InputController : Component
 
     private bool CastPointer(out Vector3 point)
     {
+        _ray = RayThrough(Pointer.Position);
+        return Hit(_ray, out point);
+    }
+
+    private Ray RayThrough(Vector2 pixel)
+    {
         var camera = _camera ?? throw new InvalidOperationException($"InputController on '{Name}' has no camera to cast the pointer ray from: the scene must set one.");
-        _ray = camera.ScreenPointToRay(Pointer.Position);
-        var found = Scene!.Physics.Raycast(_ray.Origin, _ray.Direction, RayLength, _layerMask, out var hit);
+        return camera.ScreenPointToRay(pixel);
+    }
+
+    private bool Hit(Ray ray, out Vector3 point)
+    {
+        var found = Scene!.Physics.Raycast(ray.Origin, ray.Direction, RayLength, _layerMask, out var hit);
         point = hit.Point;
         return found;
     }

@@ -13,7 +13,6 @@ namespace Towline.Ui;
 public abstract class LevelUpgradeButton : UpgradeButton
 {
     private static readonly Vector4 AffordableColour = Rgba.Of(0.15f, 0.15f, 0.2f);
-    private static readonly Vector4 UnaffordableColour = Rgba.Of(0.85f, 0.2f, 0.2f);
 
     /// <summary>The price label; red while the wallet cannot pay it.</summary>
     internal Label? _price;
@@ -24,8 +23,11 @@ public abstract class LevelUpgradeButton : UpgradeButton
     /// <summary>What the next level costs now.</summary>
     public int Price => Config.Economy.UpgradePrices.PriceOf(Level(SaveSystem.GetSaveData));
 
+    /// <summary>The level past which this upgrade changes nothing more.</summary>
+    protected virtual int HighestLevel => UpgradeEffects.MaxLevel;
+
     /// <summary>At the highest level the upgrade has, nothing more is for sale.</summary>
-    public bool IsMaxed => Level(SaveSystem.GetSaveData) >= UpgradeEffects.MaxLevel;
+    public bool IsMaxed => Level(SaveSystem.GetSaveData) >= HighestLevel;
 
     public bool IsAffordable => !IsMaxed && SaveSystem.GetSaveData.Money >= Price;
 
@@ -56,6 +58,6 @@ public abstract class LevelUpgradeButton : UpgradeButton
         if (UpgradeLevel is not null) UpgradeLevel.Text = IsMaxed ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
         if (_price is null) return;
         _price.Text = IsMaxed ? "-" : Price.ToString(CultureInfo.InvariantCulture);
-        _price.Color = IsAffordable ? AffordableColour : UnaffordableColour;
+        _price.Color = IsAffordable ? AffordableColour : PriceColour.Unaffordable;
     }
 }

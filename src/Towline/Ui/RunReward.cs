@@ -9,22 +9,34 @@ namespace Towline.Ui;
 
 /// <summary>
 /// What a completed run brought, on the completion popup: the money taken on the road counts up, the multiplier
-/// of the block reached pops in, the total counts up, and coins fly from the total to the money counter.
-/// It only shows what the wallet has already counted.
+/// of the block reached pops in, the income upgrade's bonus counts up on its own line (shown only when there is
+/// one), the total counts up, and coins fly from the total to the money counter. It only shows what the wallet
+/// has already counted, so the lines add up: money times multiplier, plus the bonus, is the total.
 /// </summary>
 public sealed class RunReward : Component
 {
     // While the popup scales in and the stars pop, one after another.
     public const float RunMoneyAt = 0.35f;
     public const float MultiplierAt = 1.0f;
-    public const float TotalAt = 1.25f;
-    public const float CoinsAt = 2.1f;
+    public const float BonusAt = 1.2f;
+    public const float TotalAt = 1.5f;
+    public const float CoinsAt = 2.2f;
     private const float CountSeconds = 0.6f;
     private const float CoinInterval = 0.06f;
 
     internal CountingLabel _runMoney = null!;
+    internal CountingLabel _bonus = null!;
     internal CountingLabel _total = null!;
     internal Label _multiplier = null!;
+
+    /// <summary>The rows of the figures; the bonus row shows only when the income upgrade adds something.</summary>
+    internal RectTransform _moneyRow = null!;
+    internal RectTransform _bonusRow = null!;
+    internal RectTransform _totalRow = null!;
+
+    /// <summary>Heights of the money row and the total row without the bonus row between them, and with it.</summary>
+    internal Vector2 _rowsAlone;
+    internal Vector2 _rowsAroundBonus;
 
     /// <summary>The coins fly from here: the total's place on the popup.</summary>
     internal RectTransform _coinsFrom = null!;
@@ -36,12 +48,13 @@ public sealed class RunReward : Component
     private int _launched;
     private bool _multiplierShown;
 
-    /// <summary>The run's money times the multiplier reached, and the income upgrade's share of it.</summary>
-    public static int Total(int runMoney, int multiplier, int incomeLevel)
-    {
-        var multiplied = unchecked(runMoney * multiplier);
-        return unchecked(multiplied + UpgradeEffects.IncomeBonus(multiplied, incomeLevel));
-    }
+    /// <summary>The income upgrade's bonus on the run's money times the multiplier reached.</summary>
+    public static int Bonus(int runMoney, int multiplier, int incomeLevel) =>
+        UpgradeEffects.IncomeBonus(unchecked(runMoney * multiplier), incomeLevel);
+
+    /// <summary>The run's money times the multiplier reached, and the income upgrade's bonus on it.</summary>
+    public static int Total(int runMoney, int multiplier, int incomeLevel) =>
+        unchecked(runMoney * multiplier + Bonus(runMoney, multiplier, incomeLevel));
 
     // The popup is shown after the completion has paid, so the wallet holds the run's final figures.
     protected override void OnEnabled()
@@ -52,9 +65,15 @@ public sealed class RunReward : Component
         _elapsed = 0;
         _launched = 0;
         _multiplierShown = false;
-        _runMoney.Count(money.CurrentLevelMoney, RunMoneyAt, CountSeconds);
-        _total.Count(Total(money.CurrentLevelMoney, money.MoneyMultiplier, save.GetSaveData.MoneyIncomeLevel), TotalAt, CountSeconds);
-        _multiplier.Text = "x" + money.MoneyMultiplier.ToString(CultureInfo.InvariantCulture);
+        var runMoney = money.CurrentLevelMoney;
+        var multiplier = money.MoneyMultiplier;
+        var incomeLevel = save.GetSaveData.MoneyIncomeLevel;
+        var bonus = Bonus(runMoney, multiplier, incomeLevel);
+        PlaceRows(bonus != 0);
+        _runMoney.Count(runMoney, RunMoneyAt, CountSeconds);
+        _bonus.Count(bonus, BonusAt, CountSeconds);
+        _total.Count(Total(runMoney, multiplier, incomeLevel), TotalAt, CountSeconds);
+        _multiplier.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
         _multiplier.Transform.LocalScale = Vector3.Zero;
     }
 
@@ -68,6 +87,14 @@ public sealed class RunReward : Component
         }
         // Nothing flies for a run that brought nothing.
         while (_total.Value > 0 && _launched < _coins.Length && _elapsed >= CoinsAt + _launched * CoinInterval) Launch(_coins[_launched++]);
+    }
+
+    private void PlaceRows(bool withBonus)
+    {
+        _bonusRow.SceneObject.SetActive(withBonus);
+        var heights = withBonus ? _rowsAroundBonus : _rowsAlone;
+        _moneyRow.AnchoredPosition = new Vector2(_moneyRow.AnchoredPosition.X, heights.X);
+        _totalRow.AnchoredPosition = new Vector2(_totalRow.AnchoredPosition.X, heights.Y);
     }
 
     /// <summary>A coin starts where the total stands, a little apart from the one before, and flies to its anchor on the counter.</summary>

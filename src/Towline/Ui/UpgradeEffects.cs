@@ -24,11 +24,14 @@ public static class UpgradeEffects
     /// <summary>Factor on the finish push: 5% stronger per level above 1.</summary>
     public static float PushFactor(int pushLevel) => 1f + 0.05f * StepsAbove1(pushLevel);
 
+    /// <summary>The shield's highest useful level: there a negative pickup takes half, and that is as far as it goes.</summary>
+    public const int MaxShieldLevel = 6;
+
     /// <summary>A negative pickup takes 10% less per level above 1, at most half less; positive ones are unchanged.</summary>
     public static int Shielded(int amount, int shieldLevel)
     {
         if (amount >= 0) return amount;
-        var reduction = MathF.Min(0.5f, 0.1f * StepsAbove1(shieldLevel));
+        var reduction = 0.1f * StepsAbove1(Math.Min(shieldLevel, MaxShieldLevel));
         return (int)MathF.Round(amount * (1f - reduction), MidpointRounding.AwayFromZero);
     }
 

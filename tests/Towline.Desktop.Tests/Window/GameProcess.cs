@@ -42,20 +42,47 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] gameArgs) => Start(gameArgs, NewDataFolder(), null);
 
+    /// <summary>Why a game cannot be started on a screen of its own here, or null when it can.</summary>
+    public static string? OwnScreenSkipReason =>
+        !HasXvfbRun ? "no xvfb-run on this machine: a screen of a chosen size cannot be made"
+        : FindOnPath("xprop") is null ? "no xprop on this machine: a work area cannot be announced" : null;
+
+    /// <summary>
+    /// Starts the game on a fresh Xvfb screen of <paramref name="width"/> x <paramref name="height"/>, whatever the
+    /// DISPLAY. With <paramref name="workArea"/> ("x, y, width, height") the root window announces that work area
+    /// first, as a window manager with a panel does.
+    /// </summary>
+    public static GameProcess StartOnScreen(int width, int height, string? workArea, string[] gameArgs, string dataDir)
+    {
+        var announce = workArea is null ? "" : $"xprop -root -f _NET_WORKAREA 32cccc -set _NET_WORKAREA {Quote(workArea)}; ";
+        // The server must keep the property once xprop has gone: without -noreset it starts afresh then.
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-ac -noreset -screen 0 {width}x{height}x24", "sh", "-c", announce + GameCommand(gameArgs, dataDir)]);
+        return Launch(start, null);
+    }
+
     /// <summary>A fresh, empty data folder for one run.</summary>
     public static string NewDataFolder() => Directory.CreateTempSubdirectory("towline-window-test").FullName;
 
     /// <summary>Starts the game with its data in <paramref name="dataDir"/> and extra environment variables.</summary>
     public static GameProcess Start(string[] gameArgs, string dataDir, IReadOnlyDictionary<string, string>? environment)
     {
-        var game = GamePath();
-        var args = string.Join(' ', gameArgs.Select(Quote)) + " --data-dir " + Quote(dataDir);
-        // The display must outlive the game a little: input sent as the game quits would otherwise
-        // meet a vanished X server, and the X library ends the whole test process on that.
-        var command = $"echo \"display $DISPLAY\"; dotnet {Quote(game)} {args}; code=$?; echo \"exit $code\"; sleep 2; exit $code";
+        var command = GameCommand(gameArgs, dataDir);
         var start = HasDisplay
             ? new ProcessStartInfo("sh", ["-c", command])
             : new ProcessStartInfo("xvfb-run", ["-a", "-s", XvfbScreen, "sh", "-c", command]);
+        return Launch(start, environment);
+    }
+
+    private static string GameCommand(string[] gameArgs, string dataDir)
+    {
+        var args = string.Join(' ', gameArgs.Select(Quote)) + " --data-dir " + Quote(dataDir);
+        // The display must outlive the game a little: input sent as the game quits would otherwise
+        // meet a vanished X server, and the X library ends the whole test process on that.
+        return $"echo \"display $DISPLAY\"; dotnet {Quote(GamePath())} {args}; code=$?; echo \"exit $code\"; sleep 2; exit $code";
+    }
+
+    private static GameProcess Launch(ProcessStartInfo start, IReadOnlyDictionary<string, string>? environment)
+    {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;

@@ -9,7 +9,7 @@ public class RampModelTests
     [Fact]
     public void Paint_LiesFlatOnTheSlope_WithinTheWedge()
     {
-        var size = new Vector3(TrackTemplates.RoadWidth, TrackTemplates.RampHeight, TrackTemplates.RampLength);
+        var size = new Vector3(TrackTemplates.RampWidth, TrackTemplates.RampHeight, TrackTemplates.RampLength);
         var mesh = RampModel.Build(size);
         var half = size / 2;
         var normal = Vector3.Normalize(new Vector3(0, size.Z, -size.Y));

@@ -92,6 +92,32 @@ public class InputControllerTests
         }
     }
 
+    /// <summary>The camera follows her up a ramp and down again, and along the road, while the finger rests.</summary>
+    public static TheoryData<Vector3, float> CameraMoves => new()
+    {
+        { new Vector3(0, 2.5f, 0), 2.5f },
+        { new Vector3(0, 2.5f, 0), -2.5f },
+        { new Vector3(0, -2.5f, 0), 2.5f },
+        { new Vector3(3, -1.5f, 0), -2.5f },
+        { new Vector3(4, 0, 0), 2.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraMoves))]
+    public void FingerHeldStill_WhileTheCameraMoves_DoesNotSteer(Vector3 move, float z)
+    {
+        var rig = new Rig();
+        var finger = rig.RoadAt(z);
+        rig.Press(finger);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            rig.Camera.Transform.Position += move / 10;
+            rig.Hold(finger);
+            Assert.Equal(0f, rig.Direction, 4);
+        }
+    }
+
     [Fact]
     public void Drag_ThroughMissedFrames_AddsTheMissedDistanceAtTheNextHit()
     {

@@ -69,6 +69,60 @@ public class RampRunTests
         Assert.Equal(gap, world.Player.Car.Transform.Position.X - movement.Transform.Position.X, 2);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void HoldingTheRoadsEdge_OverTheRamp_SheRidesOnItAndStaysAtTheEdgeAfterLanding(int side)
+    {
+        var world = RoadWithRamp();
+        // The content's steering rate: a step's sideways travel of 0.12, by which she may pass the edge.
+        world.Config.TurnSpeed = 300;
+        var sideStep = world.Config.TurnSpeed * RunnerWorld.Dt * RunnerWorld.Dt;
+        var movement = world.Player.PlayerMovement;
+        var body = movement.Collider;
+        var surface = world.Scene.FindFirst<MeshCollider>()!.Bounds;
+        world.Harness.Tap(world.Harness.Parts.StartPlayButton);
+
+        // Drag far out to one side, then keep the finger where it is.
+        var start = movement.Transform.Position;
+        world.Pointer(true, true, false, FingerOn(world, start + new Vector3(6, 0, 0)));
+        var finger = FingerOn(world, start + new Vector3(6, 0, side * 5));
+        world.Pointer(false, true, false, finger);
+
+        var rode = false;
+        var landedAt = -1;
+        var z = movement.Transform.Position.Z;
+        for (var frame = 0; frame < 900 && (landedAt < 0 || frame < landedAt + 60); frame++)
+        {
+            world.Pointer(false, true, false, finger);
+            var position = movement.Transform.Position;
+            Assert.True(MathF.Abs(position.Z - z) <= sideStep + 1e-3f, $"frame {frame}: sideways from {z} to {position.Z} in one frame");
+            z = position.Z;
+            if (position.X < RampStart + 5) continue;
+
+            // Riding, her whole body is over the ramp, not beside it.
+            if (!body.IsTrigger && position.X < RampStart + TrackTemplates.RampLength)
+            {
+                rode = true;
+                Assert.InRange(body.Bounds.Min.Z, surface.Min.Z, surface.Max.Z);
+                Assert.InRange(body.Bounds.Max.Z, surface.Min.Z, surface.Max.Z);
+            }
+            if (rode && landedAt < 0 && body.IsTrigger) landedAt = frame;
+            // Up, over and down again she stays at the edge the finger holds her to.
+            Assert.True(side * position.Z >= PlayerMovement.RoadSizeX - 0.01f, $"frame {frame}: at z {position.Z}, off the edge ({movement.Collider.IsTrigger}, {movement.OutOfRamp})");
+        }
+
+        Assert.True(rode, "she never rode the ramp");
+        Assert.True(landedAt >= 0, "she never landed");
+    }
+
+    /// <summary>The pixel over the point of the input surface under <paramref name="road"/>.</summary>
+    private static Vector2 FingerOn(LevelWorld world, Vector3 road)
+    {
+        var p = world.View.WorldToScreenPoint(road with { Y = -0.3f });
+        return new Vector2(p.X, p.Y);
+    }
+
     [Fact]
     public void TheCar_ReachesTheRampFirst_AndDrivesOnUnhindered()
     {

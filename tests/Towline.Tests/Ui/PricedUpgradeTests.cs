@@ -8,11 +8,12 @@ namespace Towline.Tests.Ui;
 /// <summary>The upgrade panel with prices, in the composed game: the fixture's curve asks 100, 200, 400, ... for levels 2, 3, 4, ...</summary>
 public class PricedUpgradeTests
 {
-    private static (GameHarness Game, UpgradeManager Panel, LevelUpgradeButton[] Cards) Open(int money)
+    private static (GameHarness Game, UpgradeManager Panel, LevelUpgradeButton[] Cards) Open(int money, int shieldLevel = 1)
     {
         var game = GameHarness.Compose(FixtureContent.Config());
         game.Step();
         game.Parts.Money.AddMoney(money);
+        game.Save.HealthLevel = shieldLevel;
         var panel = game.Scene.FindFirst<UpgradeManager>(includeInactive: true)!;
         panel.ShowUpgradeButtons();
         game.StepSeconds(0.5f);
@@ -67,6 +68,24 @@ public class PricedUpgradeTests
         Assert.Equal([1, 1, 1], new[] { game.Save.MoneyIncomeLevel, game.Save.BallSizeSpeedLevel, game.Save.HealthLevel });
         game.StepSeconds(0.5f);
         Assert.False(panel._upgradeButtonsParent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AtTheShieldsHighestUsefulLevel_ItsCardSaysMax_AndSellsNothingMore_WhileTheOthersStillSell()
+    {
+        var (game, _, cards) = Open(money: 1_000_000, shieldLevel: UpgradeEffects.MaxShieldLevel);
+        var shield = Array.Find(cards, c => c is ShieldUpgradeButton)!;
+        var push = Array.Find(cards, c => c is PushUpgradeButton)!;
+
+        Assert.Equal("Lv MAX", shield.UpgradeLevel!.Text);
+        Assert.False(shield.Button!.CanClick);
+        game.Tap(shield.Button!);
+        Assert.Equal(UpgradeEffects.MaxShieldLevel, game.Save.HealthLevel);
+        Assert.Equal(1_000_000, game.Save.Money);
+        Assert.True(push.Button!.CanClick);
+        // One level more would save nothing: half off is the most the shield gives.
+        Assert.Equal(UpgradeEffects.Shielded(-100, UpgradeEffects.MaxShieldLevel), UpgradeEffects.Shielded(-100, UpgradeEffects.MaxShieldLevel + 1));
+        Assert.Equal(-50, UpgradeEffects.Shielded(-100, UpgradeEffects.MaxShieldLevel));
     }
 
     [Fact]

@@ -12,8 +12,12 @@ namespace Towline.Tests.Ui;
 /// <summary>What the end-of-run popups report, on fixture runs that complete and that crash.</summary>
 public class RewardScreensTests
 {
-    [Fact]
-    public void LevelComplete_CountsUpTheRunsMoneyMultiplierAndTotal_ThenCoinsFlyToTheCounter()
+    /// <summary>Income levels with no bonus and with one; the fixture's run brings 45 before the multiplier.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(UpgradeEffects.MaxLevel)]
+    public void LevelComplete_CountsUpLinesThatAddUpToTheTotalPaid_ThenCoinsFlyToTheCounter(int incomeLevel)
     {
         var world = new TrackWorld((w, level) =>
         {
@@ -23,16 +27,18 @@ public class RewardScreensTests
             w.Authoring.AddFinish(level, 50, 10);
         });
         var game = world.Game;
+        game.Save.MoneyIncomeLevel = incomeLevel;
         var reward = game.Parts.CompletePopup.GetComponent<RunReward>()!;
         world.StartPlay();
         var moneyAtPlay = game.Save.Money;
         world.StepUntil(() => game.Parts.CompletePopup.SceneObject.ActiveSelf, what: "the completion popup");
         var multiplier = world.Money.MoneyMultiplier;
         Assert.True(multiplier > 1, "the fixture's push should carry her past the first block");
+        var paid = game.Save.Money - moneyAtPlay;
 
-        // Mid-count the figures are on their way; then they stand at what the run brought, which the wallet holds.
+        // Mid-count the total is on its way; then every figure stands at what the run brought.
         world.StepSeconds(RunReward.TotalAt + 0.2f);
-        Assert.InRange(Number(reward._total._label.Text), 1, 45 * multiplier - 1);
+        Assert.InRange(Number(reward._total._label.Text), 1, paid - 1);
         var coinStarts = new List<Vector3>();
         world.StepUntil(() =>
         {
@@ -47,8 +53,11 @@ public class RewardScreensTests
         Assert.Equal("+45", reward._runMoney._label.Text);
         Assert.Equal("x" + multiplier, reward._multiplier.Text);
         Assert.Equal(Vector3.One, reward._multiplier.Transform.LocalScale);
-        Assert.Equal("+" + 45 * multiplier, reward._total._label.Text);
-        Assert.Equal(45 * multiplier, game.Save.Money - moneyAtPlay);
+        var bonusShown = reward._bonusRow.SceneObject.ActiveInHierarchy;
+        Assert.Equal(incomeLevel > 1, bonusShown);
+        var bonus = bonusShown ? Number(reward._bonus._label.Text) : 0;
+        Assert.Equal(paid, Number(reward._runMoney._label.Text) * multiplier + bonus);
+        Assert.Equal(paid, Number(reward._total._label.Text));
         // Launched from the total on the popup; landed (and hidden) on the counter's coin.
         var from = reward._coinsFrom.Transform.Position;
         Assert.All(coinStarts, start => Assert.True(Vector3.Distance(start, from) < 60f * from.Length(), $"a coin started at {start}, the total is at {from}"));

@@ -71,6 +71,71 @@ public class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
     }
 
+    /// <summary>
+    /// The end popups with every line they can show (the completion's income bonus too): no two of their pieces
+    /// overlap, save a piece and what it holds (a button and its caption). A label takes the height of its text,
+    /// centred in its rectangle as it is drawn, and its rectangle's width.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EndPopups_WithEveryLineShown_HaveNoPiecesOverlapping(int width, int height)
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Scene.Pointer.ScreenWidth = width;
+        game.Scene.Pointer.ScreenHeight = height;
+        var parts = game.Parts;
+        game.Save.MoneyIncomeLevel = 5;
+        parts.Money.CurrentLevelMoney = 12_345;
+        parts.Money.MoneyMultiplier = 10;
+        var faults = new List<string>();
+        parts.UIMediator.ShowCompletePopup(1f);
+        game.StepSeconds(3f);
+        Apart("complete", parts.CompletePopup.SceneObject, game, faults);
+        parts.UIMediator.HideCompletePopup();
+        parts.UIMediator.ShowFailedPopup();
+        game.StepSeconds(2f);
+        Apart("failed", parts.FailedPopup.SceneObject, game, faults);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static void Apart(string screen, Towline.Engine.Scene.SceneObject popup, GameHarness game, List<string> faults)
+    {
+        var items = new List<InterfaceDrawItem>();
+        game.Scene.Interface.CollectDrawList(items);
+        items.RemoveAll(item => item.Color.W <= 0.002f || !Within(item.Visual.Transform, popup.Transform));
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                var (a, b) = (items[i].Visual, items[j].Visual);
+                if (Within(a.Transform, b.Transform) || Within(b.Transform, a.Transform)) continue;
+                var (aMin, aMax) = Drawn(items[i]);
+                var (bMin, bMax) = Drawn(items[j]);
+                var overlap = Vector2.Min(aMax, bMax) - Vector2.Max(aMin, bMin);
+                if (overlap.X > 0.5f && overlap.Y > 0.5f) faults.Add($"{screen}: {a.Name} and {b.Name} overlap by {overlap}");
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Drawn(InterfaceDrawItem item)
+    {
+        var (min, max) = OnScreen(item.Visual.Rect);
+        if (item.Visual is not Label) return (min, max);
+        var middle = (min.Y + max.Y) / 2;
+        var half = item.ScreenFontSize / 2;
+        return (new Vector2(min.X, middle - half), new Vector2(max.X, middle + half));
+    }
+
+    private static bool Within(Towline.Engine.Scene.Transform inner, Towline.Engine.Scene.Transform outer)
+    {
+        for (var t = inner; t is not null; t = t.Parent)
+        {
+            if (t == outer) return true;
+        }
+        return false;
+    }
+
     private static void Inside(string screen, List<InterfaceDrawItem> items, int width, int height, List<string> faults)
     {
         foreach (var item in items)

@@ -130,11 +130,11 @@ public sealed class UpgradeManagerTests : IDisposable
     public void AtTheHighestLevel_TheButtonSaysSo()
     {
         ServiceLocator.SaveSystem!.GetSaveData.BallSizeSpeedLevel = UpgradeEffects.MaxLevel;
-        ServiceLocator.SaveSystem.GetSaveData.HealthLevel = UpgradeEffects.MaxLevel - 1;
+        ServiceLocator.SaveSystem.GetSaveData.HealthLevel = UpgradeEffects.MaxShieldLevel - 1;
 
         _manager.ShowUpgradeButtons();
 
-        Assert.Equal(new[] { "Lv 1", "Lv MAX", $"Lv {UpgradeEffects.MaxLevel - 1}" }, Array.ConvertAll(_buttons, b => b.UpgradeLevel!.Text));
+        Assert.Equal(new[] { "Lv 1", "Lv MAX", $"Lv {UpgradeEffects.MaxShieldLevel - 1}" }, Array.ConvertAll(_buttons, b => b.UpgradeLevel!.Text));
     }
 
     [Fact]

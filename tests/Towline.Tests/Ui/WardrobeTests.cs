@@ -3,6 +3,7 @@ using Towline.Engine.Diagnostics;
 using Towline.Engine.Storage;
 using Towline.Tests.Fixtures;
 using Towline.Tests.Harness;
+using Towline.Ui;
 using Towline.Ui.Shop;
 
 namespace Towline.Tests.Ui;
@@ -70,6 +71,10 @@ public class WardrobeTests
         var shop = OpenAtHelmets(game);
         var looks = game.Config.Economy.Looks;
 
+        // The price the wallet is short of is red; the one it can pay and the owned one are not.
+        Assert.Equal(PriceColour.Unaffordable, shop.Tiles[2]._state.Color);
+        Assert.NotEqual(PriceColour.Unaffordable, shop.Tiles[1]._state.Color);
+        Assert.NotEqual(PriceColour.Unaffordable, shop.Tiles[0]._state.Color);
         game.Tap(shop.Tiles[2].Button);
         Assert.Equal(Helmet(game, 2).Colours[0], looks.Helmet[0].Color);
         Assert.False(shop.ActionButton.CanClick);

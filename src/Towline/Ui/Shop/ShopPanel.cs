@@ -185,7 +185,8 @@ public sealed class ShopPanel : Component
         for (var i = 0; i < _tiles.Length; i++)
         {
             var skin = i < items.Count ? items[i] : null;
-            _tiles[i].Show(skin, ReferenceEquals(skin, _selected), skin is null ? "" : State(skin));
+            var @short = skin is not null && !_wardrobe.Owns(skin) && !_wardrobe.CanAfford(skin);
+            _tiles[i].Show(skin, ReferenceEquals(skin, _selected), skin is null ? "" : State(skin), @short);
         }
         if (_selected is not { } selected) return;
         var owned = _wardrobe.Owns(selected);

@@ -12,6 +12,7 @@ public sealed class ShopTile : Component
     internal Image[] _swatches = [];
     internal Label _name = null!;
     internal Label _state = null!;
+    internal Vector4 _stateColour;
     internal Vector4 _colour;
     internal Vector4 _selectedColour;
 
@@ -19,8 +20,8 @@ public sealed class ShopTile : Component
 
     public Button Button => _button;
 
-    /// <summary>Shows <paramref name="skin"/>, or hides the tile when there is none.</summary>
-    public void Show(Skin? skin, bool selected, string state)
+    /// <summary>Shows <paramref name="skin"/>, or hides the tile when there is none; a price the wallet is <paramref name="short"/> of is red.</summary>
+    public void Show(Skin? skin, bool selected, string state, bool @short)
     {
         Skin = skin;
         SceneObject.SetActive(skin is not null);
@@ -34,5 +35,6 @@ public sealed class ShopTile : Component
         }
         _name.Text = skin.Name;
         _state.Text = state;
+        _state.Color = @short ? PriceColour.Unaffordable : _stateColour;
     }
 }
