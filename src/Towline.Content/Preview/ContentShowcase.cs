@@ -13,8 +13,9 @@ using Towline.Track;
 namespace Towline.Content.Preview;
 
 /// <summary>
-/// Scenes for looking at the content on its own, without playing: the vehicles lined up, and a
-/// stretch of road as the chasing camera sees it with the scenery, the water and the display.
+/// Scenes for looking at the content on its own, without playing: the vehicles lined up, a
+/// stretch of road as the chasing camera sees it with the scenery, the water and the display, and the
+/// finish's multiplier blocks from above.
 /// </summary>
 public static class ContentShowcase
 {
@@ -27,7 +28,10 @@ public static class ContentShowcase
     /// <summary>A car towing down the road towards open water, from the chase camera, with the display.</summary>
     public const string Road = "road";
 
-    public static IReadOnlyList<string> Names { get; } = [Vehicles, Craft, Road];
+    /// <summary>The first five multiplier blocks of a finish in the sun, seen from straight above.</summary>
+    public const string Blocks = "blocks";
+
+    public static IReadOnlyList<string> Names { get; } = [Vehicles, Craft, Road, Blocks];
 
     private static readonly Quaternion DownTheRoad = Euler.FromDegrees(0, 90, 0);
     private static readonly Material Asphalt = new("Asphalt", Rgba.FromBytes(70, 72, 80));
@@ -47,6 +51,9 @@ public static class ContentShowcase
                 return true;
             case Road:
                 BuildRoad(scene);
+                return true;
+            case Blocks:
+                BuildBlocks(scene);
                 return true;
             default:
                 return false;
@@ -91,6 +98,22 @@ public static class ContentShowcase
         var hud = Hud.Build(canvas);
         hud.Follow(prefab, 3, player.Transform);
         Eye(scene, world, new Vector3(11, 7, 0), new Vector3(30, 0, 0));
+    }
+
+    private static void BuildBlocks(GameScene scene)
+    {
+        var world = Land(scene, waterStart: 150, waterEnd: 160);
+        var materials = new TrackMaterials();
+        var template = FinishTemplates.Finish(materials, FinishTemplates.Block(materials));
+        var finish = TemplateCopy.At(template.SceneObject, world, new Vector3(5, 0, 0), Quaternion.Identity).GetComponent<Finish>()!;
+        finish._spawnCount = 5;
+        finish.CreateFinishEnd();
+        // Straight down over the middle of the row, the road running up the screen.
+        var eye = scene.CreateObject("Camera");
+        eye.Transform.Position = new Vector3(35, 45, 0);
+        eye.Transform.LookAt(new Vector3(35, 0, 0), Axis.Right);
+        var camera = eye.AddComponent<Camera>();
+        SceneDressing.Dress(world.SceneObject, camera);
     }
 
     /// <summary>Ground, scenery, the road and a stretch of water; returns the root to place things under.</summary>

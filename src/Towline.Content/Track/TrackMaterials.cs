@@ -23,14 +23,17 @@ public sealed class TrackMaterials
     public Material PropLeaf { get; } = new("Prop leaf", Rgba.FromBytes(60, 170, 80));
     public Material PropGold { get; } = Glowing("Prop gold", Rgba.FromBytes(255, 200, 40));
 
-    /// <summary>Multiplier blocks take these in turn.</summary>
+    /// <summary>
+    /// Multiplier blocks take these in turn. Deep colours: the sun and the sky together light a block's top about
+    /// one and a half times over, and paler ones clipped towards the same light yellow (orange beside yellow read as one).
+    /// </summary>
     public Material[] FinishBlocks { get; } =
     [
-        new("Block red", Rgba.FromBytes(240, 80, 80)),
-        new("Block orange", Rgba.FromBytes(255, 160, 60)),
-        new("Block yellow", Rgba.FromBytes(250, 220, 70)),
-        new("Block green", Rgba.FromBytes(100, 210, 110)),
-        new("Block blue", Rgba.FromBytes(80, 160, 240)),
+        new("Block red", Rgba.FromBytes(200, 45, 50)),
+        new("Block orange", Rgba.FromBytes(230, 100, 20)),
+        new("Block yellow", Rgba.FromBytes(190, 160, 15)),
+        new("Block green", Rgba.FromBytes(55, 150, 60)),
+        new("Block blue", Rgba.FromBytes(45, 105, 205)),
     ];
 
     public Vector4 PositiveParticles { get; } = Rgba.FromBytes(90, 230, 90);

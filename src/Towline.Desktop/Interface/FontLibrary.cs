@@ -16,12 +16,12 @@ internal static class FontLibrary
     private const int AtlasPadding = 4;
 
     /// <summary>
-    /// Asks fontconfig and rasterises the font on another thread, mipmaps too (the GPU makes them slowly
-    /// without a graphics card), so all of it overlaps opening the window. Null when there is no system font.
+    /// Asks fontconfig and rasterises the font, mipmaps too (the GPU makes them slowly without a graphics card);
+    /// needs no window, so a host runs it on another thread while the window opens. Null when there is no system font.
     /// </summary>
-    public static Task<RasterisedFont?> RasteriseSystemFontAsync() => Task.Run(() => FindSystemFont() is { } path ? Rasterise(path) : (RasterisedFont?)null);
+    public static RasterisedFont? RasteriseSystemFont() => FindSystemFont() is { } path ? Rasterise(path) : null;
 
-    /// <summary>Puts the font from <see cref="RasteriseSystemFontAsync"/> on the GPU; needs the window open.</summary>
+    /// <summary>Puts the font from <see cref="RasteriseSystemFont"/> on the GPU; needs the window open.</summary>
     public static Font LoadInterfaceFont(RasterisedFont? rasterised)
     {
         if (rasterised is not { } raster) return GetFontDefault();

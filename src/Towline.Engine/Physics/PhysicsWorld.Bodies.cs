@@ -14,6 +14,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
 
+    // Static bodies of colliders that left, kept in the world without shapes (so nothing meets them and a
+    // step never looks at them) for the next colliders: a level rebuilt makes hundreds, and a Jitter body
+    // with its contact and constraint sets was a quarter of what a rebuild allocated.
+    private readonly Stack<RigidBody> _spareStatics = new();
+
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
@@ -188,7 +193,7 @@ public sealed partial class PhysicsWorld
         }
 
         var t = c.Transform;
-        var body = _world.CreateRigidBody();
+        var body = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
         // Static first, placed before shapes go on: far cheaper for a level's worth of statics.
         body.MotionType = MotionType.Static;
         body.Position = t.Position.ToJitter();
@@ -216,7 +221,10 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _world.Remove(body);
+            // Taking a shape off also takes away its contacts.
+            for (var i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            body.Tag = null;
+            _spareStatics.Push(body);
             _staticColliders.Remove(c);
         }
         ForgetShapes(c);

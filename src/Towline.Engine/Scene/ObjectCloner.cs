@@ -51,6 +51,7 @@ internal static class ObjectCloner
             context.ComponentPairs.Add((component, target));
         }
         var children = source.Transform.Children;
+        copy.Transform.ReserveChildren(children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -30,6 +30,12 @@ public sealed class Transform
     public int ChildCount => _children?.Count ?? 0;
     public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
+    /// <summary>A copy knows how many children it will get: its list is made that size, not grown child by child.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && _children is null) _children = new List<Transform>(count);
+    }
+
     /// <summary>Set whenever this transform or one of its parents moves; the physics layer clears it after syncing.</summary>
     public bool HasChanged { get; set; }
 

@@ -221,6 +221,41 @@ public sealed class WindowTests
         Assert.True(ChangedShare(first, second, by: 8) > 0.3, "the waves stood still");
     }
 
+    /// <summary>The multiplier blocks in the sun, from above: each block's colour stands apart from its neighbours'.</summary>
+    [WindowFact]
+    public void MultiplierBlocks_InTheSun_KeepColoursApartFromTheirNeighbours()
+    {
+        var shot = TempPng();
+        using (var game = GameProcess.Start("--test-scene", "blocks", "--frames", "3", "--screenshot", shot)) Assert.Equal(0, game.WaitForExit());
+
+        using var image = new Screenshot(shot);
+        // The middle of each block's top, x1 at the bottom of the window to x5 at the top.
+        var hues = new List<double>();
+        foreach (var y in new[] { 850, 660, 470, 280, 110 })
+        {
+            var c = image[270, y];
+            var (hue, saturation) = HueAndSaturation(c);
+            Assert.True(saturation > 0.45, $"the block at y {y} is washed out: {c.R},{c.G},{c.B}");
+            hues.Add(hue);
+        }
+        for (var i = 1; i < hues.Count; i++)
+        {
+            var apart = Math.Abs(hues[i] - hues[i - 1]);
+            apart = Math.Min(apart, 360 - apart);
+            Assert.True(apart >= 25, $"blocks x{i} and x{i + 1} look alike: hues {hues[i - 1]:F0} and {hues[i]:F0}");
+        }
+    }
+
+    private static (double Hue, double Saturation) HueAndSaturation(Color c)
+    {
+        double r = c.R / 255.0, g = c.G / 255.0, b = c.B / 255.0;
+        var max = Math.Max(r, Math.Max(g, b));
+        var range = max - Math.Min(r, Math.Min(g, b));
+        if (range <= 0) return (0, 0);
+        var hue = max == r ? (g - b) / range : max == g ? 2 + (b - r) / range : 4 + (r - g) / range;
+        return ((hue * 60 + 360) % 360, range / max);
+    }
+
     private static int WhitePixels(Screenshot image, int left, int top, int width, int height)
     {
         var count = 0;
