@@ -14,7 +14,13 @@ internal static class StartupBench
     private const int Frames = 120;
     private const string FirstFrameLine = "bench first_frame";
 
-    private sealed record Start(double FirstFrameMilliseconds, double PeakResidentMegabytes, double ManagedHeapMegabytes);
+    private const string StepsLine = "bench_start ";
+
+    /// <summary>
+    /// One start's figures; <paramref name="Steps"/> are the program's own start steps (ms from its entry, as its
+    /// <c>bench_start</c> line gives them).
+    /// </summary>
+    private sealed record Start(double FirstFrameMilliseconds, double PeakResidentMegabytes, double ManagedHeapMegabytes, IReadOnlyList<(string Name, double Began, double Ended)> Steps);
 
     public static int Run(string game, string bare, int rounds)
     {
@@ -53,8 +59,43 @@ internal static class StartupBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  game / bare: first frame {Median(starts[0], s => s.FirstFrameMilliseconds) / Median(starts[1], s => s.FirstFrameMilliseconds):F2}x, peak resident {Median(starts[0], s => s.PeakResidentMegabytes) / Median(starts[1], s => s.PeakResidentMegabytes):F2}x"));
+        for (var i = 0; i < programs.Length; i++) PrintSteps(programs[i].Name, starts[i]);
         Directory.Delete(data, recursive: true);
         return 0;
+    }
+
+    /// <summary>
+    /// A program's start steps, median begin and end over the rounds, in ms from process start: the time before the
+    /// program's entry is what the bench measured to the first frame less what the game measured from its entry.
+    /// </summary>
+    private static void PrintSteps(string program, List<Start> starts)
+    {
+        var withSteps = starts.Where(s => s.Steps.Any(step => step.Name == "first_frame")).ToList();
+        if (withSteps.Count == 0) return;
+        var entry = Median(withSteps, s => s.FirstFrameMilliseconds - s.Steps.First(step => step.Name == "first_frame").Ended);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {program}'s start steps, ms from process start (medians): entry {entry:F1}"));
+        foreach (var name in withSteps[0].Steps.Select(step => step.Name))
+        {
+            var rounds = withSteps.Where(s => s.Steps.Any(step => step.Name == name)).ToList();
+            var began = entry + Median(rounds, s => s.Steps.First(step => step.Name == name).Began);
+            var ended = entry + Median(rounds, s => s.Steps.First(step => step.Name == name).Ended);
+            var length = Median(rounds, s => s.Steps.First(step => step.Name == name) is var step ? step.Ended - step.Began : 0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {name,-20} {began,6:F1} - {ended,6:F1}  ({length:F1} ms)"));
+        }
+    }
+
+    /// <summary>Reads a <c>bench_start</c> line: <c>name=began-ended</c> or <c>name=at</c> a step.</summary>
+    private static List<(string Name, double Began, double Ended)> ParseSteps(string line)
+    {
+        var steps = new List<(string, double, double)>();
+        foreach (var field in line[StepsLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, times) = (field[..field.IndexOf('=')], field[(field.IndexOf('=') + 1)..]);
+            var dash = times.IndexOf('-');
+            var began = double.Parse(dash < 0 ? times : times[..dash], CultureInfo.InvariantCulture);
+            steps.Add((name, began, dash < 0 ? began : double.Parse(times[(dash + 1)..], CultureInfo.InvariantCulture)));
+        }
+        return steps;
     }
 
     /// <summary>One start: the time until the program says its first frame is shown, and the memory it reports at exit.</summary>
@@ -66,15 +107,17 @@ internal static class StartupBench
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         double firstFrame = double.NaN, peak = double.NaN, heap = double.NaN;
+        List<(string, double, double)> steps = [];
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (line == FirstFrameLine) firstFrame = clock.Elapsed.TotalMilliseconds;
+            if (line.StartsWith(StepsLine, StringComparison.Ordinal)) steps = ParseSteps(line);
             peak = Field(line, "peak_rss_mb=") ?? peak;
             heap = Field(line, "managed_heap_mb=") ?? heap;
         }
         process.WaitForExit();
         if (process.ExitCode != 0 || double.IsNaN(firstFrame)) throw new InvalidOperationException($"{path} {arguments}: exit code {process.ExitCode}, first frame {(double.IsNaN(firstFrame) ? "never shown" : "shown")}");
-        return new Start(firstFrame, peak, heap);
+        return new Start(firstFrame, peak, heap, steps);
     }
 
     private static double? Field(string line, string key)

@@ -16,6 +16,7 @@ internal static class Program
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        var steps = new StartSteps();
         // A run starts as a new process does, also when a test or a bench runs the program again in its own.
         ProcessState.Reset();
         if (!CommandLine.TryParse(args, out var options, out var problem))
@@ -34,7 +35,7 @@ internal static class Program
             error.WriteLine("towline: --audio-out records a headless run; add --headless");
             return CommandLine.UsageExitCode;
         }
-        if (!options.Headless && !DisplayProbe.HasDisplay(out var reason))
+        if (!options.Headless && !HasDisplay(steps, out var reason))
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
@@ -42,7 +43,7 @@ internal static class Program
 
         if (options.TestScene == TestSceneNames.LooksCompare) options.Game.Autoplay = true;
         // From here on the content is checked, built and composed on another thread, while a window opens.
-        using var start = StartUp.Begin(options, output);
+        using var start = StartUp.Begin(options, output, steps);
         if (options.Headless || options.TestScene is TestSceneNames.Objects300Compare or TestSceneNames.LooksCompare)
         {
             if (start.Admit(error) is { } refused) return refused;
@@ -50,6 +51,12 @@ internal static class Program
             if (options.TestScene == TestSceneNames.Objects300Compare) return new BareDrawLoop(options).Run(start.Game);
             return new LooksComparison(options, start.Preferences).Run((_, _) => start.Game);
         }
-        return new WindowHost(options).Run(start, error);
+        return new WindowHost(options, steps).Run(start, error);
+    }
+
+    private static bool HasDisplay(StartSteps steps, out string reason)
+    {
+        using var step = steps.Begin("display_probe");
+        return DisplayProbe.HasDisplay(out reason);
     }
 }

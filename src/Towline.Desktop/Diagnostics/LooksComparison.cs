@@ -40,7 +40,7 @@ internal sealed class LooksComparison(HostOptions options, PreferenceStore prefe
     public int Run(GameFactory createGame)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var systemFont = FontLibrary.RasteriseSystemFontAsync();
+        var systemFont = Task.Run(FontLibrary.RasteriseSystemFont);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline (looks compared)");
         SetTargetFPS(0);

@@ -1,6 +1,7 @@
-using System.Security.Cryptography;
+using Towline.Core;
 using Towline.Content.Levels;
 using Towline.Content.Preview;
+using Towline.Desktop.Diagnostics;
 using Towline.Engine.Scene;
 using Towline.Engine.Storage;
 using Towline.Engine.Timing;
@@ -51,10 +52,22 @@ internal sealed class GameLaunch
     public string? TracePath => _options.Game.Preview is null ? _options.Game.TracePath : null;
 
     /// <summary>
+    /// A seed no other start had: a new GUID's random bits, which come from the kernel (the crypto generator would
+    /// load the system's crypto library for this alone, some MB resident and its loading time). Its two halves are
+    /// combined so the few bits a GUID fixes do not fix bits of the seed.
+    /// </summary>
+    private static long FreshSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        return BitConverter.ToInt64(bytes[..8]) ^ BitConverter.ToInt64(bytes[8..]);
+    }
+
+    /// <summary>
     /// Opens the trace and starts building the content on another thread, so the build overlaps opening the
     /// window; the game made waits for it. Null, with one line to <paramref name="error"/>, if the trace cannot be opened.
     /// </summary>
-    public GameFactory? Start(TextWriter output, TextWriter error)
+    public GameFactory? Start(TextWriter output, TextWriter error, StartSteps steps)
     {
         var game = _options.Game;
         TextWriter? trace = null;
@@ -72,13 +85,18 @@ internal sealed class GameLaunch
         }
         var definition = _definition;
         var levels = _levels;
-        var build = Task.Run(() => ContentLoader.Build(definition, levels));
+        var build = Task.Run(() =>
+        {
+            using var step = steps.Begin("content_build");
+            return ContentLoader.Build(definition, levels);
+        });
         return (options, preferences) =>
         {
-            var config = build.GetAwaiter().GetResult();
+            Config config;
+            using (steps.Begin("content_build_wait")) config = build.GetAwaiter().GetResult();
             var scene = new GameScene();
             // Without --seed every start plays its own game (past the level list, its own random levels).
-            var seed = options.Seed ?? BitConverter.ToInt64(RandomNumberGenerator.GetBytes(sizeof(long)));
+            var seed = options.Seed ?? FreshSeed();
             var loop = new FrameLoop(scene, preferences);
             if (game.Preview is { } number)
             {

@@ -1,3 +1,4 @@
+using Towline.Desktop.Diagnostics;
 using Towline.Desktop.Scenes;
 using Towline.Engine.Storage;
 using Towline.Session;
@@ -14,6 +15,7 @@ internal sealed class StartUp : IDisposable
 {
     private readonly HostOptions _options;
     private readonly TextWriter _output;
+    private readonly StartSteps _steps;
     private string _refusal = "";
     private readonly Task<int?> _admission;
     private readonly Task<HostedGame?> _game;
@@ -21,17 +23,18 @@ internal sealed class StartUp : IDisposable
     private DataFolderLock? _folderLock;
     private GameFactory? _createGame;
 
-    private StartUp(HostOptions options, TextWriter output)
+    private StartUp(HostOptions options, TextWriter output, StartSteps steps)
     {
         _options = options;
         _output = output;
+        _steps = steps;
         _admission = Task.Run(Check);
         _game = _admission.ContinueWith(static (admission, state) => admission.Result is null ? ((StartUp)state!).Compose() : null,
             this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Starts the work; <paramref name="options"/> must be final (the display probed).</summary>
-    public static StartUp Begin(HostOptions options, TextWriter output) => new(options, output);
+    public static StartUp Begin(HostOptions options, TextWriter output, StartSteps steps) => new(options, output, steps);
 
     /// <summary>
     /// Waits for the checks. A refused start writes its reasons to <paramref name="error"/> and returns its exit
@@ -59,7 +62,9 @@ internal sealed class StartUp : IDisposable
 
     private int? Check()
     {
+        if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
         using var refusal = new StringWriter();
+        using var step = _steps.Begin("content_check");
         try
         {
             return Check(refusal);
@@ -87,7 +92,7 @@ internal sealed class StartUp : IDisposable
         _createGame = TestScenes.Build;
         if (launch is not null)
         {
-            if (launch.Start(_output, refusal) is not { } game) return CommandLine.UsageExitCode;
+            if (launch.Start(_output, refusal, _steps) is not { } game) return CommandLine.UsageExitCode;
             _createGame = game;
         }
         _preferences = new PreferenceStore(dataFolder);
@@ -96,7 +101,9 @@ internal sealed class StartUp : IDisposable
 
     private HostedGame Compose()
     {
-        var game = _createGame!(_options, _preferences!);
+        HostedGame game;
+        using (_steps.Begin("compose")) game = _createGame!(_options, _preferences!);
+        using var step = _steps.Begin("collect");
         // The garbage of building and composing goes now, while the window is still opening and managed code
         // runs on this thread alone, rather than staying in the process's memory beside the window's.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

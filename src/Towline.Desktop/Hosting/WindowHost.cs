@@ -19,7 +19,7 @@ namespace Towline.Desktop.Hosting;
 /// The windowed run: a resizable portrait window, the frame loop on real frame time, the world and the
 /// interface drawn each frame. The game hears when the window goes to the background (a run pauses then).
 /// </summary>
-internal sealed class WindowHost(HostOptions options)
+internal sealed class WindowHost(HostOptions options, StartSteps steps)
 {
     private const double TargetFramesPerSecond = 60;
 
@@ -43,27 +43,45 @@ internal sealed class WindowHost(HostOptions options)
         using var signals = new StopSignals();
         // Before the font's worker starts: raylib logs from there too.
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var systemFont = FontLibrary.RasteriseSystemFontAsync();
+        var systemFont = Task.Run(() =>
+        {
+            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
+            using var step = steps.Begin("font_raster");
+            return FontLibrary.RasteriseSystemFont();
+        });
         // The sound device opens beside the window: neither needs the other.
-        var audioOpening = Task.Run(OpenAudio);
+        var audioOpening = Task.Run(() =>
+        {
+            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
+            using var step = steps.Begin("audio_open");
+            return OpenAudio();
+        });
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
         SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
+        using (steps.Begin("init_window")) InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);
         try
         {
-            var font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
-            var renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
-            if (start.Admit(error) is { } refused)
+            Font font;
+            using (steps.Begin("font_upload")) font = FontLibrary.LoadInterfaceFont(systemFont.GetAwaiter().GetResult());
+            SceneRenderer renderer;
+            using (steps.Begin("shaders")) renderer = new SceneRenderer(new RenderSettings()) { ShowGizmos = options.ShowGizmos };
+            int? admitted;
+            using (steps.Begin("admit_wait")) admitted = start.Admit(error);
+            if (admitted is { } refused)
             {
                 audioOpening.GetAwaiter().GetResult().Device?.Close();
                 return refused;
             }
             _preferences = start.Preferences;
             PlaceWindow(WindowSizePreference.Load(_preferences));
-            return RunWindow(start.Game, font, renderer, audioOpening.GetAwaiter().GetResult(), signals);
+            HostedGame game;
+            using (steps.Begin("game_wait")) game = start.Game;
+            (IAudioBackend, RaylibAudioBackend?) sound;
+            using (steps.Begin("audio_wait")) sound = audioOpening.GetAwaiter().GetResult();
+            return RunWindow(game, font, renderer, sound, signals);
         }
         finally
         {
@@ -100,6 +118,7 @@ internal sealed class WindowHost(HostOptions options)
         scene.AudioBackend = sound.Backend;
         var audio = sound.Device;
         ClearWindowState(ConfigFlags.HiddenWindow);
+        steps.Mark("shown");
         if (FullscreenPreference.Load(_preferences!)) ToggleBorderlessWindowed();
         ReportWindow();
         var states = options.StateLines && game.Session is { } played ? new StateReporter(played.Parts, Console.Out) : null;
@@ -113,6 +132,8 @@ internal sealed class WindowHost(HostOptions options)
         {
             while (true)
             {
+                // The first frame's pieces are timed for the start's figures.
+                var first = frame == 0 ? steps : null;
                 bool last = WindowShouldClose() || signals.Requested;
                 HandleKeys(overlay, debugPanel, scene);
                 // What the tick will see of Esc: the game takes it when a run can pause, else it asks to quit.
@@ -122,6 +143,7 @@ internal sealed class WindowHost(HostOptions options)
                 var away = IsAway();
                 scene.Window.IsInBackground = away && game.Session is not { DrivesPointer: true };
                 var tick = game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
+                first?.Mark("first_tick");
                 if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
                 states?.Report(IsWindowFocused());
                 audio?.Update();
@@ -142,14 +164,21 @@ internal sealed class WindowHost(HostOptions options)
                 var screenWidth = GetScreenWidth();
                 var screenHeight = GetScreenHeight();
                 renderer.Draw(scene, screenWidth, screenHeight);
+                first?.Mark("first_world");
                 drawer.Draw(scene, screenHeight);
+                first?.Mark("first_interface");
                 renderer.Present();
+                first?.Mark("first_present");
                 overlay.Draw(times, renderer);
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
                 if (last && options.ScreenshotPath is not null && !ScreenCapture.Write(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
                 // The moment a start-up bench waits for: the first frame is on the screen.
-                if (frame == 1 && options.Bench) Console.Out.WriteLine("bench first_frame");
+                if (frame == 1 && options.Bench)
+                {
+                    steps.Mark("first_frame");
+                    Console.Out.WriteLine("bench first_frame");
+                }
                 times.Add(tick, watch.Elapsed.TotalMilliseconds);
                 Sample(game);
                 if (last) break;
@@ -163,6 +192,7 @@ internal sealed class WindowHost(HostOptions options)
         if (options.Bench)
         {
             Console.Out.WriteLine(times.Summary());
+            Console.Out.WriteLine(steps.Summary());
             Console.Out.WriteLine(ProcessMemory.Summary());
         }
         game.Finish();

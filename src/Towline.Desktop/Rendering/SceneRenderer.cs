@@ -22,8 +22,8 @@ internal sealed class SceneRenderer
     private readonly ShadowMap _shadowMap;
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
-    private readonly LitProgram? _water;
-    private readonly LitProgram? _waterInstanced;
+    private LitProgram? _water;
+    private LitProgram? _waterInstanced;
     private readonly DepthProgram _depth;
     private readonly DepthProgram _depthInstanced;
     private readonly BatchSet _viewBatches = new();
@@ -34,6 +34,9 @@ internal sealed class SceneRenderer
     private readonly PassTimer _passes = new();
     private readonly Action<GpuMesh> _forgetMesh;
     private Matrix4x4 _screenProjection;
+    private FrameLighting _lighting;
+    private Matrix4x4 _shadows;
+    private float _seconds;
 
     public SceneRenderer(RenderSettings settings)
     {
@@ -41,11 +44,6 @@ internal sealed class SceneRenderer
         _shadowMap = new ShadowMap(settings.ShadowMapSize, settings.ShadowReach, compared: settings.ShadowFilter != ShadowFilter.NineTaps);
         _lit = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter);
         _litInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter);
-        if (settings.WaterWaves)
-        {
-            _water = new LitProgram(instanced: false, _shadowMap.Texture, settings.ShadowFilter, SurfaceKind.Water);
-            _waterInstanced = new LitProgram(instanced: true, _shadowMap.Texture, settings.ShadowFilter, SurfaceKind.Water);
-        }
         _target = new FrameTarget(settings.EdgeSmoothing);
         _forgetMesh = ForgetMesh;
         _depth = new DepthProgram(instanced: false);
@@ -118,14 +116,14 @@ internal sealed class SceneRenderer
         var sky = camera.BackgroundColor ?? _settings.SkyColor;
         ClearBackground(ColorMath.ToColor(sky));
         Begin3D(view, GlMatrix.GlProjection(projection));
-        var lighting = Lighting(light, direction, eye, sky);
-        var shadows = castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix;
+        _lighting = Lighting(light, direction, eye, sky);
+        _shadows = castsShadows ? _shadowMap.ViewProjection : NoShadowMatrix;
         // Waves move on game time, standing still in a pause; wrapped so the shader's float keeps its precision.
-        var seconds = (float)(scene.Clock.Time % WaveTimeWrap);
-        _lit.SetFrame(lighting, shadows, _shadowMap.Texel);
-        _litInstanced.SetFrame(lighting, shadows, _shadowMap.Texel);
-        _water?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
-        _waterInstanced?.SetFrame(lighting, shadows, _shadowMap.Texel, seconds);
+        _seconds = (float)(scene.Clock.Time % WaveTimeWrap);
+        _lit.SetFrame(_lighting, _shadows, _shadowMap.Texel);
+        _litInstanced.SetFrame(_lighting, _shadows, _shadowMap.Texel);
+        _water?.SetFrame(_lighting, _shadows, _shadowMap.Texel, _seconds);
+        _waterInstanced?.SetFrame(_lighting, _shadows, _shadowMap.Texel, _seconds);
         DrawViewBatches(transparent: false);
         _passes.Ended(RenderPass.Opaque);
         DrawViewBatches(transparent: true);
@@ -204,20 +202,31 @@ internal sealed class SceneRenderer
             var batch = _viewBatches[i];
             if (batch.IsTransparent != transparent) continue;
             var material = batch.Material!;
-            var water = material.Surface == SurfaceKind.Water && _water is not null;
+            var water = material.Surface == SurfaceKind.Water && _settings.WaterWaves;
             if (batch.Count >= _settings.InstancingThreshold)
             {
-                var program = water ? _waterInstanced! : _litInstanced;
+                var program = water ? _waterInstanced ??= WaterProgram(instanced: true) : _litInstanced;
                 program.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
                 DrawInstanced(batch, program.Material);
             }
             else
             {
-                var program = water ? _water! : _lit;
+                var program = water ? _water ??= WaterProgram(instanced: false) : _lit;
                 program.SetSurface(material.Color, material.Emission, batch.ReceivesShadows);
                 DrawEach(batch, program.Material);
             }
         }
+    }
+
+    /// <summary>
+    /// The water shader, compiled when water is first drawn rather than at the start: a start on dry land shows
+    /// its first frame without waiting for it.
+    /// </summary>
+    private LitProgram WaterProgram(bool instanced)
+    {
+        var program = new LitProgram(instanced, _shadowMap.Texture, _settings.ShadowFilter, SurfaceKind.Water);
+        program.SetFrame(_lighting, _shadows, _shadowMap.Texel, _seconds);
+        return program;
     }
 
     private void DrawInstanced(DrawBatch batch, Raylib_cs.Material material)

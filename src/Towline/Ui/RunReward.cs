@@ -77,6 +77,15 @@ public sealed class RunReward : Component
         _multiplier.Transform.LocalScale = Vector3.Zero;
     }
 
+    /// <summary>
+    /// The flight belongs to the popup: once it is gone the coins land at once, so none crosses what comes next
+    /// (the upgrade panel opens on top after NEXT). The counter already shows what they bring.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        foreach (var coin in _coins) coin.SceneObject.SetActive(false);
+    }
+
     protected override void OnFrame()
     {
         _elapsed += Clock.FrameDelta;

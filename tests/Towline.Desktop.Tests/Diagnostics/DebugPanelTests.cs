@@ -65,7 +65,7 @@ public class DebugPanelTests
     {
         ProcessState.Reset();
         var options = new HostOptions { Headless = true };
-        var game = GameLaunch.Check(options, TextWriter.Null)!.Start(TextWriter.Null, TextWriter.Null)!(options, new PreferenceStore());
+        var game = GameLaunch.Check(options, TextWriter.Null)!.Start(TextWriter.Null, TextWriter.Null, new StartSteps())!(options, new PreferenceStore());
         var panel = DebugPanel.Build(game.Scene, game.DebugOptions);
         game.Tick(HeadlessLoop.FrameSeconds);
 

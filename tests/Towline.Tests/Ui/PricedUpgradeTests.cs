@@ -88,6 +88,39 @@ public class PricedUpgradeTests
         Assert.Equal(-50, UpgradeEffects.Shielded(-100, UpgradeEffects.MaxShieldLevel));
     }
 
+    /// <summary>What each card's level does, in one number: the income on 1000, the push, what a -100 pickup takes.</summary>
+    private static float Effect(LevelUpgradeButton card, int level) => card switch
+    {
+        IncomeUpgradeButton => UpgradeEffects.IncomeBonus(1000, level),
+        PushUpgradeButton => UpgradeEffects.PushFactor(level),
+        ShieldUpgradeButton => UpgradeEffects.Shielded(-100, level),
+        _ => throw new ArgumentException(card.GetType().Name),
+    };
+
+    private static void SetLevel(SaveData save, LevelUpgradeButton card, int level)
+    {
+        if (card is IncomeUpgradeButton) save.MoneyIncomeLevel = level;
+        else if (card is PushUpgradeButton) save.BallSizeSpeedLevel = level;
+        else save.HealthLevel = level;
+    }
+
+    /// <summary>No card asks money for a level that would do nothing, and none stops while the next level still would.</summary>
+    [Fact]
+    public void ACardIsForSale_ExactlyWhileItsNextLevelChangesWhatTheUpgradeDoes()
+    {
+        var (game, _, cards) = Open(money: 0);
+        Assert.Equal(3, cards.Length);
+        foreach (var card in cards)
+        {
+            for (var level = 1; level <= UpgradeEffects.MaxLevel; level++)
+            {
+                SetLevel(game.Save, card, level);
+                var nextChangesSomething = Effect(card, level + 1) != Effect(card, level);
+                Assert.True(nextChangesSomething != card.IsMaxed, $"{card.GetType().Name} at level {level}: for sale {!card.IsMaxed}, the next level changes something {nextChangesSomething}");
+            }
+        }
+    }
+
     [Fact]
     public void ATapWhileThePanelSlidesIn_BuysNothing()
     {

@@ -65,6 +65,33 @@ public class RewardScreensTests
     }
 
     [Fact]
+    public void NextWhileCoinsFly_EndsTheirFlight_SoNoneCrossesTheUpgradePanelThatOpens()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 60);
+            w.Authoring.AddPickup(level, 10, 0, "+30");
+            w.Authoring.AddFinish(level, 50, 10);
+        });
+        var game = world.Game;
+        // This completion is the third: the next level opens with the upgrade panel.
+        game.Save.LevelIndex = UpgradeOffer.LevelsBetweenOffers - 1;
+        var reward = game.Parts.CompletePopup.GetComponent<RunReward>()!;
+        var upgrades = world.One<UpgradeManager>();
+        world.StartPlay();
+        world.StepUntil(() => Array.Exists(reward._coins, static c => c.SceneObject.ActiveSelf), what: "the coins' flight");
+
+        game.Tap(game.Parts.NextLevelButton);
+
+        Assert.True(upgrades.IsOpen, "the upgrade panel did not open");
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Assert.All(reward._coins, c => Assert.False(c.SceneObject.ActiveSelf, $"{c.Name} flies over the upgrade panel"));
+            world.Step();
+        }
+    }
+
+    [Fact]
     public void TryAgain_ShowsHowFarTheRunGotAndTheMoneyKept_AndTheBarStopsWhereTheRunEnded()
     {
         var world = new TrackWorld((w, level) =>
