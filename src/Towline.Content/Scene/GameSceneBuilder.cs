@@ -165,7 +165,7 @@ public static class GameSceneBuilder
     private static (UIScaler Popup, Button Restart) FailedPopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
-        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "RESTART");
+        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -310f), new Vector2(520f, 170f), "RESTART");
         panel.AddComponent(new FocusGroup { MainButton = restart });
         return (popup, restart);
     }
