@@ -60,11 +60,12 @@ public static class GameSceneBuilder
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
-        TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
+        var tutorialGuide = TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
         // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
         var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
         var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay, cameraComponent);
         startScreen.OtherButtons = [shop.OpenButton];
+        tutorialGuide._shop = shop;
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
         // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
         var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
