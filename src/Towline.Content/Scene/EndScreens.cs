@@ -61,7 +61,7 @@ internal static class EndScreens
             _moneyRow = moneyRow.GetComponent<RectTransform>()!,
             _bonusRow = bonusRow.GetComponent<RectTransform>()!,
             _totalRow = totalRow.GetComponent<RectTransform>()!,
-            _rowsAlone = new Vector2(5f, -105f),
+            _rowsAlone = new Vector2(-12f, -122f),
             _rowsAroundBonus = new Vector2(30f, -145f),
             _coinsFrom = totalCoin.Rect,
             _coins = coins,
