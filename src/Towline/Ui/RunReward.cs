@@ -10,7 +10,7 @@ namespace Towline.Ui;
 /// <summary>
 /// What a completed run brought, on the completion popup: the money taken on the road counts up, the multiplier
 /// of the block reached pops in, the income upgrade's bonus counts up on its own line (shown only when there is
-/// one), the total counts up, and coins fly from the total to the money counter. It only shows what the wallet
+/// one), the total counts up, and coins fly from the total to the money counter, which punches as each lands. It only shows what the wallet
 /// has already counted, so the lines add up: money times multiplier, plus the bonus, is the total.
 /// </summary>
 public sealed class RunReward : Component
@@ -46,6 +46,7 @@ public sealed class RunReward : Component
 
     private float _elapsed;
     private int _launched;
+    private int _landed;
     private bool _multiplierShown;
 
     /// <summary>The income upgrade's bonus on the run's money times the multiplier reached.</summary>
@@ -64,6 +65,7 @@ public sealed class RunReward : Component
         if (money is null || save is null) return;
         _elapsed = 0;
         _launched = 0;
+        _landed = 0;
         _multiplierShown = false;
         var runMoney = money.CurrentLevelMoney;
         var multiplier = money.MoneyMultiplier;
@@ -96,6 +98,12 @@ public sealed class RunReward : Component
         }
         // Nothing flies for a run that brought nothing.
         while (_total.Value > 0 && _launched < _coins.Length && _elapsed >= CoinsAt + _launched * CoinInterval) Launch(_coins[_launched++]);
+        // They fly at one speed from nearly one place, so they land in the order they left; a landed coin hides itself.
+        while (_landed < _launched && !_coins[_landed].SceneObject.ActiveSelf)
+        {
+            _landed++;
+            ServiceLocator.Money?.PunchCounter();
+        }
     }
 
     private void PlaceRows(bool withBonus)
