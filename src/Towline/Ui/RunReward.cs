@@ -29,6 +29,9 @@ public sealed class RunReward : Component
     internal CountingLabel _total = null!;
     internal Label _multiplier = null!;
 
+    /// <summary>The multiplier's badge, its backing with the label on it: it pops in whole, never as an empty pill.</summary>
+    internal Transform _multiplierBadge = null!;
+
     /// <summary>The rows of the figures; the bonus row shows only when the income upgrade adds something.</summary>
     internal RectTransform _moneyRow = null!;
     internal RectTransform _bonusRow = null!;
@@ -76,7 +79,7 @@ public sealed class RunReward : Component
         _bonus.Count(bonus, BonusAt, CountSeconds);
         _total.Count(Total(runMoney, multiplier, incomeLevel), TotalAt, CountSeconds);
         _multiplier.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
-        _multiplier.Transform.LocalScale = Vector3.Zero;
+        _multiplierBadge.LocalScale = Vector3.Zero;
     }
 
     /// <summary>
@@ -94,7 +97,7 @@ public sealed class RunReward : Component
         if (!_multiplierShown && _elapsed >= MultiplierAt)
         {
             _multiplierShown = true;
-            _multiplier.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+            _multiplierBadge.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
         }
         // Nothing flies for a run that brought nothing.
         while (_total.Value > 0 && _launched < _coins.Length && _elapsed >= CoinsAt + _launched * CoinInterval) Launch(_coins[_launched++]);

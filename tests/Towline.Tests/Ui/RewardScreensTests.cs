@@ -35,6 +35,8 @@ public class RewardScreensTests
         var multiplier = world.Money.MoneyMultiplier;
         Assert.True(multiplier > 1, "the fixture's push should carry her past the first block");
         var paid = game.Save.Money - moneyAtPlay;
+        // The multiplier's badge waits for its moment whole: no empty backing before its figure.
+        Assert.Equal(Vector3.Zero, reward._multiplierBadge.LocalScale);
 
         // Mid-count the total is on its way; then every figure stands at what the run brought.
         world.StepSeconds(RunReward.TotalAt + 0.2f);
@@ -55,7 +57,7 @@ public class RewardScreensTests
 
         Assert.Equal("+45", reward._runMoney._label.Text);
         Assert.Equal("x" + multiplier, reward._multiplier.Text);
-        Assert.Equal(Vector3.One, reward._multiplier.Transform.LocalScale);
+        Assert.Equal(Vector3.One, reward._multiplierBadge.LocalScale);
         var bonusShown = reward._bonusRow.SceneObject.ActiveInHierarchy;
         Assert.Equal(incomeLevel > 1, bonusShown);
         var bonus = bonusShown ? Number(reward._bonus._label.Text) : 0;
