@@ -60,12 +60,14 @@ public static class GameSceneBuilder
         var feedback = FeedbackBuilder.Build(root, config, cameraController);
         var (completePopup, stars, nextLevel) = CompletePopup(canvasObject);
         var (failedPopup, restart) = FailedPopup(canvasObject);
-        TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
+        var tutorialGuide = TutorialBuilder.Build(root.CreateChild("Tutorial"), canvasObject);
         // Over the tutorial hand, under the upgrade panel, which covers the start screen while it is open.
         var wardrobe = root.CreateChild("Wardrobe").AddComponent(new Wardrobe { _preferences = preferences });
         var shop = ShopBuilder.Build(root.CreateChild("Shop"), canvasObject, wardrobe, startPlay, cameraComponent);
         startScreen.OtherButtons = [shop.OpenButton];
+        tutorialGuide._shop = shop;
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        upgradeManager._coveredButtons = [startPlay, shop.OpenButton];
         // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
         var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
         EndScreens.AddReward(completePopup.SceneObject, moneyCoin);
@@ -164,7 +166,7 @@ public static class GameSceneBuilder
     private static (UIScaler Popup, Button Restart) FailedPopup(SceneObject canvas)
     {
         var (popup, panel) = Popup(canvas, "Failed", "TRY AGAIN");
-        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -265f), new Vector2(520f, 170f), "RESTART");
+        var restart = ScreenElements.Button(panel, "RestartLevelButton", new Vector2(0f, -310f), new Vector2(520f, 170f), "RESTART");
         panel.AddComponent(new FocusGroup { MainButton = restart });
         return (popup, restart);
     }

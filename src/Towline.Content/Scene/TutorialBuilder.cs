@@ -18,7 +18,7 @@ public static class TutorialBuilder
     /// </summary>
     private static readonly Vector2 HandArea = new(720, 580);
 
-    public static Tutorial Build(SceneObject guideObject, SceneObject canvas)
+    public static TutorialGuide Build(SceneObject guideObject, SceneObject canvas)
     {
         // The hand moves about in an area of its own, which short screens lift as a whole so every motion stays whole.
         var area = InterfaceElement.Create(canvas, "TutorialArea", Vector2.Zero, HandArea);
@@ -49,7 +49,6 @@ public static class TutorialBuilder
             _upMotion = new[] { new Vector3(0, -440, 0), new Vector3(0, -140, 0) },
             _downMotion = new[] { new Vector3(0, -140, 0), new Vector3(0, -440, 0) },
         });
-        guideObject.AddComponent(new TutorialGuide { _tutorial = tutorial });
-        return tutorial;
+        return guideObject.AddComponent(new TutorialGuide { _tutorial = tutorial });
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Towline.Desktop.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Towline.Desktop.Interface;
@@ -13,7 +14,7 @@ internal static class FontLibrary
     public const int LoadSize = 96;
 
     /// <summary>Space between glyphs in the atlas, as raylib leaves it for TTF fonts.</summary>
-    private const int AtlasPadding = 4;
+    internal const int AtlasPadding = 4;
 
     /// <summary>
     /// Asks fontconfig and rasterises the font, mipmaps too (the GPU makes them slowly without a graphics card);
@@ -30,6 +31,7 @@ internal static class FontLibrary
         {
             font.Texture = LoadTextureFromImage(raster.Atlas);
             UnloadImage(raster.Atlas);
+            ReadCoverageAsAlpha(font.Texture);
         }
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -68,10 +70,40 @@ internal static class FontLibrary
                 UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            ImageMipmaps(&atlas);
+            var coverage = CoverageOf(atlas, recs, codepoints.Length);
+            UnloadImage(atlas);
+            ImageMipmaps(&coverage);
             var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = AtlasPadding, Glyphs = glyphs, Recs = recs };
-            return new RasterisedFont(path, font, atlas);
+            return new RasterisedFont(path, font, coverage);
         }
+    }
+
+    /// <summary>
+    /// The atlas as one byte a texel, its glyphs' coverage, and only as tall as the glyphs reach: raylib makes it
+    /// white and coverage in two bytes over a square of a power of two (2048 x 1024 for this font, the glyphs in
+    /// the top 608 rows), which was five times the texture memory for the same text.
+    /// </summary>
+    internal static unsafe Image CoverageOf(Image atlas, Rectangle* recs, int count)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + AtlasPadding);
+        var texels = atlas.Width * height;
+        var coverage = (byte*)MemAlloc((uint)texels);
+        var whiteAndCoverage = (byte*)atlas.Data;
+        for (var i = 0; i < texels; i++) coverage[i] = whiteAndCoverage[(2 * i) + 1];
+        return new Image { Data = coverage, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>Text is drawn white through the coverage, as from raylib's own two-byte atlas.</summary>
+    private static void ReadCoverageAsAlpha(Texture2D texture)
+    {
+        Rlgl.EnableTexture(texture.Id);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureSwizzleR, GlEntryPoints.One);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureSwizzleG, GlEntryPoints.One);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureSwizzleB, GlEntryPoints.One);
+        GlEntryPoints.TexParameter(GlEntryPoints.Texture2D, GlEntryPoints.TextureSwizzleA, GlEntryPoints.Red);
+        Rlgl.DisableTexture();
     }
 
     /// <summary>The file fontconfig picks for a bold sans-serif, or null without fontconfig or a TTF.</summary>

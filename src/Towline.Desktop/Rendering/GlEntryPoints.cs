@@ -5,7 +5,7 @@ namespace Towline.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap (multisampled buffers and their resolve, the depth compare
-/// mode, timestamps), taken
+/// mode, a texture's channel swizzle, timestamps), taken
 /// from the function pointers raylib's own loader filled in, so they reach the same context. Each is
 /// looked up on first use, after the window has made the context.
 /// </summary>
@@ -19,6 +19,12 @@ internal static unsafe class GlEntryPoints
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    public const int TextureSwizzleR = 0x8E42;
+    public const int TextureSwizzleG = 0x8E43;
+    public const int TextureSwizzleB = 0x8E44;
+    public const int TextureSwizzleA = 0x8E45;
+    public const int Red = 0x1903;
+    public const int One = 1;
     public const int Rgba8 = 0x8058;
     public const int DepthComponent24 = 0x81A6;
     public const int ColorAttachment0 = 0x8CE0;

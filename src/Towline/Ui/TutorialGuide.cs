@@ -1,5 +1,6 @@
 using Towline.Core;
 using Towline.Runner;
+using Towline.Ui.Shop;
 using Towline.Engine.Scene;
 using Towline.Engine.Tasks;
 
@@ -8,11 +9,12 @@ namespace Towline.Ui;
 /// <summary>
 /// Shows the tutorial hand on the start screen until the player has steered once: the first drag (or
 /// steering key) during play hides it for good and saves that the tutorial is done. A run that ends before that
-/// takes the hand away with it, so it never covers the end-of-run popups.
+/// takes the hand away with it, so it never covers the end-of-run popups; the shop takes it away while it is open.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
     internal Tutorial? _tutorial;
+    internal ShopPanel? _shop;
     private GameManager? _gameManager;
     private SaveSystem? _saveSystem;
     private Config? _config;
@@ -26,6 +28,11 @@ public sealed class TutorialGuide : Component
         _gameManager.OnRestart += ShowUntilLearned;
         _gameManager.OnComplete += Hide;
         _gameManager.OnFailed += Hide;
+        if (_shop is not null)
+        {
+            _shop.Opened += Hide;
+            _shop.Closed += ShowUntilLearned;
+        }
         ShowOnceTheHandIsReady();
     }
 
@@ -36,6 +43,9 @@ public sealed class TutorialGuide : Component
         _gameManager.OnRestart -= ShowUntilLearned;
         _gameManager.OnComplete -= Hide;
         _gameManager.OnFailed -= Hide;
+        if (_shop is null) return;
+        _shop.Opened -= Hide;
+        _shop.Closed -= ShowUntilLearned;
     }
 
     protected override void OnFrame()

@@ -17,7 +17,7 @@ public class RewardScreensTests
     [InlineData(1)]
     [InlineData(5)]
     [InlineData(UpgradeEffects.MaxLevel)]
-    public void LevelComplete_CountsUpLinesThatAddUpToTheTotalPaid_ThenCoinsFlyToTheCounter(int incomeLevel)
+    public void LevelComplete_CountsUpLinesThatAddUpToTheTotalPaid_ThenCoinsFlyToTheCounter_WhichPunchesAsTheyLand(int incomeLevel)
     {
         var world = new TrackWorld((w, level) =>
         {
@@ -35,14 +35,19 @@ public class RewardScreensTests
         var multiplier = world.Money.MoneyMultiplier;
         Assert.True(multiplier > 1, "the fixture's push should carry her past the first block");
         var paid = game.Save.Money - moneyAtPlay;
+        // The multiplier's badge waits for its moment whole: no empty backing before its figure.
+        Assert.Equal(Vector3.Zero, reward._multiplierBadge.LocalScale);
 
         // Mid-count the total is on its way; then every figure stands at what the run brought.
         world.StepSeconds(RunReward.TotalAt + 0.2f);
         Assert.InRange(Number(reward._total._label.Text), 1, paid - 1);
         var coinStarts = new List<Vector3>();
+        var counterPunched = false;
         world.StepUntil(() =>
         {
             world.Step();
+            // The completion's own punch is long over: once coins fly, only their landing moves the counter.
+            if (coinStarts.Count > 0 && game.Parts.MoneyText.Transform.LocalScale != Vector3.One) counterPunched = true;
             foreach (var coin in reward._coins)
             {
                 if (coin.SceneObject.ActiveSelf && coinStarts.Count < reward._coins.Length && !coinStarts.Contains(coin.Transform.Position)) coinStarts.Add(coin.Transform.Position);
@@ -52,7 +57,7 @@ public class RewardScreensTests
 
         Assert.Equal("+45", reward._runMoney._label.Text);
         Assert.Equal("x" + multiplier, reward._multiplier.Text);
-        Assert.Equal(Vector3.One, reward._multiplier.Transform.LocalScale);
+        Assert.Equal(Vector3.One, reward._multiplierBadge.LocalScale);
         var bonusShown = reward._bonusRow.SceneObject.ActiveInHierarchy;
         Assert.Equal(incomeLevel > 1, bonusShown);
         var bonus = bonusShown ? Number(reward._bonus._label.Text) : 0;
@@ -62,6 +67,34 @@ public class RewardScreensTests
         var from = reward._coinsFrom.Transform.Position;
         Assert.All(coinStarts, start => Assert.True(Vector3.Distance(start, from) < 60f * from.Length(), $"a coin started at {start}, the total is at {from}"));
         Assert.All(reward._coins, c => Assert.Equal(Vector2.Zero, c.GetComponent<Towline.Engine.Interface.RectTransform>()!.AnchoredPosition));
+        Assert.True(counterPunched, "the counter did not punch as the coins landed");
+    }
+
+    [Fact]
+    public void NextWhileCoinsFly_EndsTheirFlight_SoNoneCrossesTheUpgradePanelThatOpens()
+    {
+        var world = new TrackWorld((w, level) =>
+        {
+            w.Road(level, -20, 60);
+            w.Authoring.AddPickup(level, 10, 0, "+30");
+            w.Authoring.AddFinish(level, 50, 10);
+        });
+        var game = world.Game;
+        // This completion is the third: the next level opens with the upgrade panel.
+        game.Save.LevelIndex = UpgradeOffer.LevelsBetweenOffers - 1;
+        var reward = game.Parts.CompletePopup.GetComponent<RunReward>()!;
+        var upgrades = world.One<UpgradeManager>();
+        world.StartPlay();
+        world.StepUntil(() => Array.Exists(reward._coins, static c => c.SceneObject.ActiveSelf), what: "the coins' flight");
+
+        game.Tap(game.Parts.NextLevelButton);
+
+        Assert.True(upgrades.IsOpen, "the upgrade panel did not open");
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Assert.All(reward._coins, c => Assert.False(c.SceneObject.ActiveSelf, $"{c.Name} flies over the upgrade panel"));
+            world.Step();
+        }
     }
 
     [Fact]

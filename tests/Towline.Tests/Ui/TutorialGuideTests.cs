@@ -43,4 +43,20 @@ public class TutorialGuideTests
         again.Step(3);
         Assert.False(again.Scene.FindFirst<Tutorial>()!.IsTutorialActive);
     }
+
+    [Fact]
+    public void TheShop_TakesTheHandAwayWhileItIsOpen_AndClosingItBringsTheHandBack()
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Step(3);
+        var tutorial = game.Scene.FindFirst<Tutorial>()!;
+        Assert.True(tutorial.IsTutorialActive);
+
+        game.Tap(game.Parts.Shop.OpenButton);
+        game.StepSeconds(1f);
+        Assert.False(tutorial.IsTutorialActive);
+
+        game.Tap(game.Parts.Shop.CloseButton);
+        Assert.True(tutorial.IsTutorialActive);
+    }
 }

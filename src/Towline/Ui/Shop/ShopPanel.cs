@@ -43,6 +43,10 @@ public sealed class ShopPanel : Component
 
     public bool IsOpen => _panel.ActiveSelf;
 
+    /// <summary>Raised when the shop opens over the start screen, and when it closes again.</summary>
+    public event Action? Opened;
+    public event Action? Closed;
+
     public Skin? Selected => _selected;
 
     public IReadOnlyList<ShopTile> Tiles => _tiles;
@@ -123,6 +127,7 @@ public sealed class ShopPanel : Component
         _openButton.SceneObject.SetActive(false);
         _startPlayButton.SceneObject.SetActive(false);
         ShowPage(0);
+        Opened?.Invoke();
     }
 
     public void Close()
@@ -134,6 +139,7 @@ public sealed class ShopPanel : Component
         _panel.SetActive(false);
         _openButton.SceneObject.SetActive(true);
         _startPlayButton.SceneObject.SetActive(true);
+        Closed?.Invoke();
     }
 
     /// <summary>Tries <paramref name="skin"/> on and shows what buying or wearing it would take.</summary>
