@@ -32,7 +32,7 @@ public class InputController : Component
     /// <summary>The screen's size the last frame the drag was followed.</summary>
     private Vector2 _screenSize;
 
-    /// <summary>The screen changed its size under a held finger, and the drag has not yet taken up from where the finger is now.</summary>
+    /// <summary>The screen changed its size under a held finger, or the handling was off, and the drag has not yet taken up from where the finger is now.</summary>
     private bool _takeUpTheDrag;
 
     public void Construct(GameManager gameManager, Config config)
@@ -58,6 +58,9 @@ public class InputController : Component
         _gameManager.OnStart -= Disable;
     }
 
+    // Whatever the finger did while the handling was off (the pause) is not steering.
+    protected override void OnEnabled() => _takeUpTheDrag = true;
+
     protected override void OnFrame()
     {
         var pointer = Pointer;
@@ -77,7 +80,8 @@ public class InputController : Component
         {
             if (!CastPointer(out var hit)) return;
             // The window took another size under the finger (fullscreen toggled, the window snapped): as the
-            // window moved, the finger came to another pixel without moving. The drag goes on from there.
+            // window moved, the finger came to another pixel without moving. Or the finger moved during a
+            // pause. Either way the drag goes on from where it is now.
             if (_takeUpTheDrag) _takeUpTheDrag = false;
             else
             {

@@ -158,6 +158,25 @@ public class InputControllerTests
         Assert.Equal(afterTheChange + 0.2f, rig.Direction, 3);
     }
 
+    /// <summary>Paused with the finger held, the finger moved, resumed still held: what it did in the pause does not steer.</summary>
+    [Fact]
+    public void FingerMovedWhileTheInputWasOff_DoesNotSteerOnceItIsBack_AndTheDragGoesOnFromThere()
+    {
+        var rig = new Rig();
+        rig.Press(rig.RoadAt(0));
+        rig.Hold(rig.RoadAt(0.2f));
+
+        rig.Input.Enabled = false;
+        rig.Hold(rig.RoadAt(0.6f));
+        rig.Hold(rig.RoadAt(1.0f));
+        rig.Input.Enabled = true;
+        rig.Hold(rig.RoadAt(1.0f));
+        Assert.Equal(0.2f, rig.Direction, 3);
+
+        rig.Hold(rig.RoadAt(1.3f));
+        Assert.Equal(0.5f, rig.Direction, 3);
+    }
+
     [Fact]
     public void Drag_ThroughMissedFrames_AddsTheMissedDistanceAtTheNextHit()
     {
