@@ -11,7 +11,11 @@ internal static class Program
     /// <summary>Exit code of a start refused because the content has faults.</summary>
     public const int ContentExitCode = 2;
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        NativeAllocator.ReturnLargeBlocks();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)
@@ -35,7 +39,9 @@ internal static class Program
             error.WriteLine("towline: --audio-out records a headless run; add --headless");
             return CommandLine.UsageExitCode;
         }
-        if (!options.Headless && !HasDisplay(steps, out var reason))
+        var reason = "";
+        using var display = options.Headless ? null : OpenDisplay(steps, out reason);
+        if (!options.Headless && display is null)
         {
             error.WriteLine($"towline: {reason}; running headless");
             options.Headless = true;
@@ -51,12 +57,12 @@ internal static class Program
             if (options.TestScene == TestSceneNames.Objects300Compare) return new BareDrawLoop(options).Run(start.Game);
             return new LooksComparison(options, start.Preferences).Run((_, _) => start.Game);
         }
-        return new WindowHost(options, steps).Run(start, error);
+        return new WindowHost(options, steps, display!).Run(start, error);
     }
 
-    private static bool HasDisplay(StartSteps steps, out string reason)
+    private static DisplayProbe? OpenDisplay(StartSteps steps, out string reason)
     {
         using var step = steps.Begin("display_probe");
-        return DisplayProbe.HasDisplay(out reason);
+        return DisplayProbe.Open(out reason);
     }
 }

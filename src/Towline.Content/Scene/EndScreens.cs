@@ -58,6 +58,7 @@ internal static class EndScreens
             _bonus = bonus,
             _total = total,
             _multiplier = multiplier,
+            _multiplierBadge = badge.Transform,
             _moneyRow = moneyRow.GetComponent<RectTransform>()!,
             _bonusRow = bonusRow.GetComponent<RectTransform>()!,
             _totalRow = totalRow.GetComponent<RectTransform>()!,

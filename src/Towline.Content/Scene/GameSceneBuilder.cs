@@ -67,6 +67,7 @@ public static class GameSceneBuilder
         startScreen.OtherButtons = [shop.OpenButton];
         tutorialGuide._shop = shop;
         var upgradeManager = UpgradePanelBuilder.Build(upgradeObject, canvasObject);
+        upgradeManager._coveredButtons = [startPlay, shop.OpenButton];
         // Above the popups, their dimmers and the panels: the run's coins fly to it, and it shows what they add and cost.
         var (money, moneyText, moneyCoin) = MoneyCounter(canvasObject);
         EndScreens.AddReward(completePopup.SceneObject, moneyCoin);

@@ -7,11 +7,15 @@ namespace Towline.Content.Sound;
 /// <summary>
 /// The game's short sounds, made in code like the music: bright blips for money and the finish, noise
 /// for crashes, splashes and wind, a thud for landings. Each is brought to the same peak, so the
-/// effects group's level sets how they sit against the music.
+/// effects group's level sets how they sit against the music; the crash and the splash are driven into a soft
+/// clip first, as noise at the same peak as a note sounds far quieter than it.
 /// </summary>
 public static class EffectSynth
 {
     private const float Peak = 0.9f;
+
+    // How hard the noisy sounds are driven into the soft clip: loud enough to end a run over the music.
+    private const float NoiseDrive = 3f;
 
     /// <summary>One clip per <see cref="SoundEffect"/>, indexed by it.</summary>
     public static AudioClip[] All()
@@ -57,7 +61,7 @@ public static class EffectSynth
     {
         var noise = new Noise(7);
         var smooth = 0f;
-        return Render("crash", 0.7f, t =>
+        return Render("crash", 0.7f, NoiseDrive, t =>
         {
             smooth += (noise.Next() - smooth) * 0.35f;
             var thump = Sine(70f - 30f * t, t) * Decay(t, 0.002f, 0.3f);
@@ -71,7 +75,7 @@ public static class EffectSynth
     {
         var noise = new Noise(21);
         var low = 0f;
-        return Render("splash", 0.9f, t =>
+        return Render("splash", 0.9f, NoiseDrive, t =>
         {
             // Noise through a filter that closes as the water settles, with a few bubbles on top.
             var opening = 0.5f - 0.4f * MathF.Min(1f, t / 0.6f);
@@ -132,15 +136,22 @@ public static class EffectSynth
     }
 
     /// <summary>Samples <paramref name="wave"/> over <paramref name="seconds"/> and scales it to the common peak.</summary>
-    private static AudioClip Render(string name, float seconds, Func<float, float> wave)
+    private static AudioClip Render(string name, float seconds, Func<float, float> wave) => Render(name, seconds, drive: 0f, wave);
+
+    /// <summary>
+    /// As <see cref="Render(string, float, Func{float, float})"/>, the wave first driven into a soft clip <paramref name="drive"/>
+    /// times over its peak (0: not at all): its loud stretches come close to the peak, so it sounds louder at the same peak.
+    /// </summary>
+    private static AudioClip Render(string name, float seconds, float drive, Func<float, float> wave)
     {
         var samples = new float[(int)(seconds * SoundSynth.SampleRate)];
-        var peak = 0f;
-        for (var i = 0; i < samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++) samples[i] = wave((float)i / SoundSynth.SampleRate);
+        var raw = PeakOf(samples);
+        if (drive > 0 && raw > 0)
         {
-            samples[i] = wave((float)i / SoundSynth.SampleRate);
-            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+            for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(drive * samples[i] / raw);
         }
+        var peak = PeakOf(samples);
         if (peak > 0)
         {
             for (var i = 0; i < samples.Length; i++) samples[i] *= Peak / peak;
@@ -149,5 +160,12 @@ public static class EffectSynth
         var fade = Math.Min(samples.Length, SoundSynth.SampleRate / 200);
         for (var i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= (float)i / fade;
         return new AudioClip(name, samples, SoundSynth.SampleRate, 1);
+    }
+
+    private static float PeakOf(float[] samples)
+    {
+        var peak = 0f;
+        foreach (var sample in samples) peak = MathF.Max(peak, MathF.Abs(sample));
+        return peak;
     }
 }

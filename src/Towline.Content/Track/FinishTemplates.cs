@@ -40,6 +40,8 @@ internal static class FinishTemplates
         label.Text = "x1";
         label.FontSize = 1.4f;
         label.Color = Rgba.White;
+        // White alone is faint on the yellow block and in the fog.
+        label.ShadowColor = Rgba.Of(0.1f, 0.1f, 0.15f, 0.7f);
 
         var block = root.AddComponent<FinishEnd>();
         block._text = label;

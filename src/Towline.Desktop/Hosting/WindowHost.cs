@@ -19,7 +19,7 @@ namespace Towline.Desktop.Hosting;
 /// The windowed run: a resizable portrait window, the frame loop on real frame time, the world and the
 /// interface drawn each frame. The game hears when the window goes to the background (a run pauses then).
 /// </summary>
-internal sealed class WindowHost(HostOptions options, StartSteps steps)
+internal sealed class WindowHost(HostOptions options, StartSteps steps, DisplayProbe display)
 {
     private const double TargetFramesPerSecond = 60;
 
@@ -45,20 +45,19 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps)
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = Task.Run(() =>
         {
-            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
             using var step = steps.Begin("font_raster");
             return FontLibrary.RasteriseSystemFont();
         });
         // The sound device opens beside the window: neither needs the other.
         var audioOpening = Task.Run(() =>
         {
-            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
             using var step = steps.Begin("audio_open");
             return OpenAudio();
         });
         // Measured runs are unpaced and leave vsync off, so the figures are the frame's own cost.
         SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         using (steps.Begin("init_window")) InitWindow(WindowSizePreference.DefaultWidth, WindowSizePreference.DefaultHeight, "Towline");
+        display.Dispose();
         SetWindowMinSize(WindowSizePreference.MinimumWidth, WindowSizePreference.MinimumHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(0);

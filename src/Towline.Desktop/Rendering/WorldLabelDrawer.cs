@@ -12,7 +12,7 @@ namespace Towline.Desktop.Rendering;
 /// <summary>
 /// 3D labels as text standing in the world, turned to face the camera, drawn in the world's pass so what stands
 /// in front of a label (the skater on a block) hides it. They test the world's depth but write none, so the clear
-/// corners of their letters hide nothing.
+/// corners of their letters hide nothing. A label with a shadow colour has its shadow drawn first, under it.
 /// </summary>
 internal sealed class WorldLabelDrawer(TextCache texts)
 {
@@ -28,6 +28,8 @@ internal sealed class WorldLabelDrawer(TextCache texts)
         var down = -camera.Transform.Up;
         var forward = camera.Transform.Forward;
         const float TextSize = FontLibrary.LoadSize;
+        // The shadow's offset in font pixels: about a stroke's width.
+        const float ShadowOffset = TextSize * 0.06f;
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -53,7 +55,10 @@ internal sealed class WorldLabelDrawer(TextCache texts)
             Rlgl.MultMatrixf(GlMatrix.ForRaylib(placement));
             fixed (byte* text = entry.Utf8)
             {
-                DrawTextEx(texts.Font, (sbyte*)text, new Vector2(left, -TextSize / 2f), TextSize, TextSize * TextCache.Spacing, ColorMath.ToColor(label.Color));
+                var origin = new Vector2(left, -TextSize / 2f);
+                if (label.ShadowColor.W > 0.002f)
+                    DrawTextEx(texts.Font, (sbyte*)text, origin + new Vector2(ShadowOffset), TextSize, TextSize * TextCache.Spacing, ColorMath.ToColor(label.ShadowColor));
+                DrawTextEx(texts.Font, (sbyte*)text, origin, TextSize, TextSize * TextCache.Spacing, ColorMath.ToColor(label.Color));
             }
             Rlgl.PopMatrix();
         }

@@ -13,6 +13,9 @@ public sealed class TextLabel3D : Component
     public float FontSize = 1f;
 
     public Vector4 Color = Rgba.White;
+
+    /// <summary>A copy of the text a little below and to the right, drawn under it, so it reads on a light ground; clear for none.</summary>
+    public Vector4 ShadowColor;
     public TextAlignment Alignment = TextAlignment.Center;
 
     protected internal override void OnEnabled() => Scene!.Registry<TextLabel3D>().Add(this);

@@ -29,6 +29,12 @@ public class InputController : Component
     /// <summary>Where on the screen the finger was at <see cref="_previousPosition"/>.</summary>
     private Vector2 _previousPixel;
 
+    /// <summary>The screen's size the last frame the drag was followed.</summary>
+    private Vector2 _screenSize;
+
+    /// <summary>The screen changed its size under a held finger, or the handling was off, and the drag has not yet taken up from where the finger is now.</summary>
+    private bool _takeUpTheDrag;
+
     public void Construct(GameManager gameManager, Config config)
     {
         _gameManager = gameManager;
@@ -52,24 +58,38 @@ public class InputController : Component
         _gameManager.OnStart -= Disable;
     }
 
+    // Whatever the finger did while the handling was off (the pause) is not steering.
+    protected override void OnEnabled() => _takeUpTheDrag = true;
+
     protected override void OnFrame()
     {
         var pointer = Pointer;
+        var screenSize = new Vector2(pointer.ScreenWidth, pointer.ScreenHeight);
+        _takeUpTheDrag |= screenSize != _screenSize;
+        _screenSize = screenSize;
         if (pointer.WentDown)
         {
             if (!CastPointer(out var hit)) return;
             _tapPoint = hit;
             _previousPosition = hit;
             _previousPixel = pointer.Position;
+            _takeUpTheDrag = false;
             PlayerMovement!.Direction = 0;
         }
         else if (pointer.IsHeld)
         {
             if (!CastPointer(out var hit)) return;
-            // The finger's last place is seen again by the camera as it is now: the camera rises and
-            // falls with her over a ramp, and a finger held still must not steer her while it does.
-            var from = Hit(RayThrough(_previousPixel), out var before) ? before : _previousPosition;
-            PlayerMovement!.Direction += hit.Z - from.Z;
+            // The window took another size under the finger (fullscreen toggled, the window snapped): as the
+            // window moved, the finger came to another pixel without moving. Or the finger moved during a
+            // pause. Either way the drag goes on from where it is now.
+            if (_takeUpTheDrag) _takeUpTheDrag = false;
+            else
+            {
+                // The finger's last place is seen again by the camera as it is now: the camera rises and
+                // falls with her over a ramp, and a finger held still must not steer her while it does.
+                var from = Hit(RayThrough(_previousPixel), out var before) ? before : _previousPosition;
+                PlayerMovement!.Direction += hit.Z - from.Z;
+            }
             _previousPosition = hit;
             _previousPixel = pointer.Position;
         }

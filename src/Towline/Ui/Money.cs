@@ -54,11 +54,17 @@ public sealed class Money : Component
         var save = SaveSystem.GetSaveData;
         save.Money = Saturating.Add(save.Money, count);
         ShowTotal();
-        // A punch still running from an earlier change ends at the resting scale before the new one starts.
+        PunchCounter();
+        SaveSystem.Save();
+    }
+
+    /// <summary>Punches the counter, as at every change; the reward's coins do it as they land on it.</summary>
+    public void PunchCounter()
+    {
+        // A punch still running from an earlier one ends at the resting scale before the new one starts.
         var label = _moneyText.Transform;
         label.RewindTweens();
         label.PunchScale(Punch, 0.3f, 10, 1f);
-        SaveSystem.Save();
     }
 
     private void ShowTotal() => _moneyText.Text = SaveSystem.GetSaveData.Money.ToString(CultureInfo.InvariantCulture);

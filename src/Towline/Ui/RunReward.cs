@@ -10,7 +10,7 @@ namespace Towline.Ui;
 /// <summary>
 /// What a completed run brought, on the completion popup: the money taken on the road counts up, the multiplier
 /// of the block reached pops in, the income upgrade's bonus counts up on its own line (shown only when there is
-/// one), the total counts up, and coins fly from the total to the money counter. It only shows what the wallet
+/// one), the total counts up, and coins fly from the total to the money counter, which punches as each lands. It only shows what the wallet
 /// has already counted, so the lines add up: money times multiplier, plus the bonus, is the total.
 /// </summary>
 public sealed class RunReward : Component
@@ -29,6 +29,9 @@ public sealed class RunReward : Component
     internal CountingLabel _total = null!;
     internal Label _multiplier = null!;
 
+    /// <summary>The multiplier's badge, its backing with the label on it: it pops in whole, never as an empty pill.</summary>
+    internal Transform _multiplierBadge = null!;
+
     /// <summary>The rows of the figures; the bonus row shows only when the income upgrade adds something.</summary>
     internal RectTransform _moneyRow = null!;
     internal RectTransform _bonusRow = null!;
@@ -46,6 +49,7 @@ public sealed class RunReward : Component
 
     private float _elapsed;
     private int _launched;
+    private int _landed;
     private bool _multiplierShown;
 
     /// <summary>The income upgrade's bonus on the run's money times the multiplier reached.</summary>
@@ -64,6 +68,7 @@ public sealed class RunReward : Component
         if (money is null || save is null) return;
         _elapsed = 0;
         _launched = 0;
+        _landed = 0;
         _multiplierShown = false;
         var runMoney = money.CurrentLevelMoney;
         var multiplier = money.MoneyMultiplier;
@@ -74,7 +79,7 @@ public sealed class RunReward : Component
         _bonus.Count(bonus, BonusAt, CountSeconds);
         _total.Count(Total(runMoney, multiplier, incomeLevel), TotalAt, CountSeconds);
         _multiplier.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
-        _multiplier.Transform.LocalScale = Vector3.Zero;
+        _multiplierBadge.LocalScale = Vector3.Zero;
     }
 
     /// <summary>
@@ -92,10 +97,16 @@ public sealed class RunReward : Component
         if (!_multiplierShown && _elapsed >= MultiplierAt)
         {
             _multiplierShown = true;
-            _multiplier.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+            _multiplierBadge.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
         }
         // Nothing flies for a run that brought nothing.
         while (_total.Value > 0 && _launched < _coins.Length && _elapsed >= CoinsAt + _launched * CoinInterval) Launch(_coins[_launched++]);
+        // They fly at one speed from nearly one place, so they land in the order they left; a landed coin hides itself.
+        while (_landed < _launched && !_coins[_landed].SceneObject.ActiveSelf)
+        {
+            _landed++;
+            ServiceLocator.Money?.PunchCounter();
+        }
     }
 
     private void PlaceRows(bool withBonus)

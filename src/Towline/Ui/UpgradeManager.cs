@@ -22,6 +22,14 @@ public sealed class UpgradeManager : Component
     /// <summary>"No thanks", on the panel beside the cards.</summary>
     internal Button? _declineButton;
 
+    /// <summary>
+    /// The start screen's buttons the panel opens over: hidden while it is open, since in wide windows NO THANKS
+    /// lands on TAP TO PLAY, and two buttons in one place read as neither.
+    /// </summary>
+    internal Button[] _coveredButtons = [];
+
+    private readonly List<Button> _hiddenByPanel = new();
+
     private Action? _arrived;
 
     public bool IsOpen { get; private set; }
@@ -33,6 +41,13 @@ public sealed class UpgradeManager : Component
         HideUpgradeButtons();
     }
 
+    // The start screen may show its buttons after the panel has opened in the same start event: keep them hidden
+    // before the frame is drawn.
+    protected override void OnLateFrame()
+    {
+        if (IsOpen) HideCoveredButtons();
+    }
+
     public void ShowUpgradeButtons()
     {
         // Shown again while it slides away: the closing ends at once, so three buttons are offered afresh
@@ -40,6 +55,7 @@ public sealed class UpgradeManager : Component
         StopSliding();
         if (!IsOpen && _upgradeButtonsParent!.SceneObject.ActiveSelf) DeactivatePanel();
         IsOpen = true;
+        HideCoveredButtons();
         _upgradeButtonsParent!.SceneObject.SetActive(true);
         if (_declineButton is not null) _declineButton.Interactable = false;
         _upgradeButtonsParent.AnchorMoveYTo(DefaultButtonsPositionY, AnimationDuration).UseRealTime().OnComplete(_arrived ??= Arrived);
@@ -56,6 +72,7 @@ public sealed class UpgradeManager : Component
     {
         IsOpen = false;
         Clock.TimeScale = 1f;
+        ShowCoveredButtons();
         foreach (var button in _upgradeButtons)
         {
             button.Button!.Interactable = false;
@@ -75,6 +92,22 @@ public sealed class UpgradeManager : Component
             if (button.SceneObject.ActiveInHierarchy) button.Button!.Interactable = button.CanBeTaken;
         }
         if (_declineButton is not null) _declineButton.Interactable = true;
+    }
+
+    private void HideCoveredButtons()
+    {
+        foreach (var button in _coveredButtons)
+        {
+            if (!button.SceneObject.ActiveSelf) continue;
+            button.SceneObject.SetActive(false);
+            if (!_hiddenByPanel.Contains(button)) _hiddenByPanel.Add(button);
+        }
+    }
+
+    private void ShowCoveredButtons()
+    {
+        foreach (var button in _hiddenByPanel) button.SceneObject.SetActive(true);
+        _hiddenByPanel.Clear();
     }
 
     private void StopSliding() => TweenRunner.Of(_upgradeButtonsParent!.Transform).KillAll(_upgradeButtonsParent);

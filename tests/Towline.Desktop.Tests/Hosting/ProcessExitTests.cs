@@ -31,9 +31,25 @@ public sealed class ProcessExitTests
         Assert.Matches(@"^bench peak_rss_mb=\d+\.\d managed_heap_mb=\d+\.\d$", lines[2]);
     }
 
-    private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args)
+    /// <summary>A display that is named but cannot be reached is no display either: the run goes on headless, saying why.</summary>
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":64999", "the display :64999 cannot be opened")]
+    public void UnreachableDisplay_RunsHeadless_NamingTheReason(string? display, string reason)
     {
-        using var process = Process.Start(HeadlessProcess.StartInfo([.. args, "--data-dir", Directory.CreateTempSubdirectory("towline-process-test").FullName]))!;
+        var (code, _, error) = RunOnDisplay(display, "--frames", "3", "--test-scene", "objects-300");
+
+        Assert.Equal(0, code);
+        Assert.Single(error.Split('\n'), l => l == $"towline: {reason}; running headless");
+    }
+
+    private static (int Code, string Output, string Error) RunWithoutDisplay(params string[] args) => RunOnDisplay(null, args);
+
+    private static (int Code, string Output, string Error) RunOnDisplay(string? display, params string[] args)
+    {
+        var start = HeadlessProcess.StartInfo([.. args, "--data-dir", Directory.CreateTempSubdirectory("towline-process-test").FullName]);
+        if (display is not null) start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(30000), "the game did not end");

@@ -221,9 +221,9 @@ public sealed class WindowTests
         Assert.True(ChangedShare(first, second, by: 8) > 0.3, "the waves stood still");
     }
 
-    /// <summary>The multiplier blocks in the sun, from above: each block's colour stands apart from its neighbours'.</summary>
+    /// <summary>The multiplier blocks in the sun, from above: each block's colour stands apart from its neighbours', and its label reads on it.</summary>
     [WindowFact]
-    public void MultiplierBlocks_InTheSun_KeepColoursApartFromTheirNeighbours()
+    public void MultiplierBlocks_InTheSun_KeepColoursApartFromTheirNeighbours_AndTheirLabelsCarryShadows()
     {
         var shot = TempPng();
         using (var game = GameProcess.Start("--test-scene", "blocks", "--frames", "3", "--screenshot", shot)) Assert.Equal(0, game.WaitForExit());
@@ -244,6 +244,23 @@ public sealed class WindowTests
             apart = Math.Min(apart, 360 - apart);
             Assert.True(apart >= 25, $"blocks x{i} and x{i + 1} look alike: hues {hues[i - 1]:F0} and {hues[i]:F0}");
         }
+        // The white "x3" on the yellow block carries a dark shadow, without which it hardly reads.
+        Assert.True(WhitePixels(image, 230, 525, 80, 50) > 40, "the x3 label is missing");
+        Assert.True(DarkPixels(image, 230, 525, 80, 50) > 20, "the x3 label has no shadow");
+    }
+
+    private static int DarkPixels(Screenshot image, int left, int top, int width, int height)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var c = image[x, y];
+                if (Math.Max(c.R, Math.Max(c.G, c.B)) < 150) count++;
+            }
+        }
+        return count;
     }
 
     private static (double Hue, double Saturation) HueAndSaturation(Color c)

@@ -118,6 +118,65 @@ public class InputControllerTests
         }
     }
 
+    /// <summary>
+    /// The window changes under a finger held still (fullscreen toggled, the window snapped to a side): the
+    /// screen takes another size and, as the window moves under it, the finger comes to another of its pixels.
+    /// </summary>
+    public static TheoryData<Vector2, Vector2, Vector2> WindowChanges => new()
+    {
+        // A 540 x 960 window at (370, 32) of a 1280 x 1024 screen goes fullscreen.
+        { new Vector2(540, 960), new Vector2(1280, 1024), new Vector2(370, -32) },
+        // And back.
+        { new Vector2(1280, 1024), new Vector2(540, 960), new Vector2(-370, 32) },
+        // Snapped to the left half of a wide screen: it grows and its left edge goes to the screen's.
+        { new Vector2(540, 960), new Vector2(960, 1080), new Vector2(200, 0) },
+        // Only the size changes; the finger keeps its pixel.
+        { new Vector2(540, 960), new Vector2(800, 800), Vector2.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowChanges))]
+    public void WindowChangingUnderAFingerHeldStill_DoesNotSteer_AndTheDragGoesOnFromThere(Vector2 before, Vector2 size, Vector2 fingerShift)
+    {
+        var rig = new Rig();
+        var pointer = rig.World.Scene.Pointer;
+        (pointer.ScreenWidth, pointer.ScreenHeight) = (before.X, before.Y);
+        var finger = rig.RoadAt(0);
+        rig.Press(finger);
+        rig.Hold(finger);
+
+        (pointer.ScreenWidth, pointer.ScreenHeight) = (size.X, size.Y);
+        var moved = finger + fingerShift;
+        rig.Hold(moved);
+        rig.Hold(moved);
+        Assert.Equal(0f, rig.Direction, 4);
+
+        // From there the drag steers by how far the finger moves, as before.
+        rig.Hold(rig.RoadAt(0.3f));
+        var afterTheChange = rig.Direction;
+        rig.Hold(rig.RoadAt(0.5f));
+        Assert.Equal(afterTheChange + 0.2f, rig.Direction, 3);
+    }
+
+    /// <summary>Paused with the finger held, the finger moved, resumed still held: what it did in the pause does not steer.</summary>
+    [Fact]
+    public void FingerMovedWhileTheInputWasOff_DoesNotSteerOnceItIsBack_AndTheDragGoesOnFromThere()
+    {
+        var rig = new Rig();
+        rig.Press(rig.RoadAt(0));
+        rig.Hold(rig.RoadAt(0.2f));
+
+        rig.Input.Enabled = false;
+        rig.Hold(rig.RoadAt(0.6f));
+        rig.Hold(rig.RoadAt(1.0f));
+        rig.Input.Enabled = true;
+        rig.Hold(rig.RoadAt(1.0f));
+        Assert.Equal(0.2f, rig.Direction, 3);
+
+        rig.Hold(rig.RoadAt(1.3f));
+        Assert.Equal(0.5f, rig.Direction, 3);
+    }
+
     [Fact]
     public void Drag_ThroughMissedFrames_AddsTheMissedDistanceAtTheNextHit()
     {

@@ -75,4 +75,47 @@ public class AudioTests
         Assert.True(mixer.TryGetDecibels(parameter, out var db));
         return db;
     }
+
+    /// <summary>
+    /// Every effect, at the levels the game sets, is heard over the music: its loudest twentieth of a second against
+    /// the music's usual loudness. A pickup, a crash and a splash must stand out most: noise (crash, splash) at the
+    /// same peak as a note sounded about a third as loud as the pickup, under the music's loud beats.
+    /// </summary>
+    [Theory]
+    [InlineData(SoundEffect.PickupPositive, 2.5f)]
+    [InlineData(SoundEffect.PickupNegative, 2.0f)]
+    [InlineData(SoundEffect.Crash, 2.5f)]
+    [InlineData(SoundEffect.Splash, 2.5f)]
+    [InlineData(SoundEffect.GatePass, 1.4f)]
+    [InlineData(SoundEffect.VehicleSwap, 1.4f)]
+    [InlineData(SoundEffect.RampLaunch, 1.4f)]
+    [InlineData(SoundEffect.Landing, 1.4f)]
+    [InlineData(SoundEffect.BlockReached, 1.4f)]
+    [InlineData(SoundEffect.Fanfare, 2.0f)]
+    [InlineData(SoundEffect.StarPop, 1.4f)]
+    [InlineData(SoundEffect.ButtonClick, 1.4f)]
+    [InlineData(SoundEffect.UpgradeTaken, 1.4f)]
+    public void AnEffect_AtTheGamesLevels_IsLouderThanTheMusic(SoundEffect effect, float timesTheMusic)
+    {
+        var (audio, _, _) = Start();
+        var assets = audio._config!.AudioAssets;
+        var musicWindows = Windows(assets.Audio1.AudioClip!).Order().ToList();
+        var music = musicWindows[musicWindows.Count / 2] * assets.Audio1.Volume * assets.Audio1.AudioMixerGroup!.Gain;
+
+        var loudest = Windows(assets.Effects[(int)effect]!).Max() * assets.EffectsGroup!.Gain;
+
+        Assert.True(loudest >= timesTheMusic * music, $"{effect} is {loudest / music:0.00} times the music, wanted {timesTheMusic}");
+    }
+
+    /// <summary>The loudness (root mean square) of each twentieth of a second of the clip.</summary>
+    private static IEnumerable<float> Windows(AudioClip clip)
+    {
+        var window = clip.SampleRate / 20 * clip.Channels;
+        for (var start = 0; start + window <= clip.Samples.Length; start += window)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + window; i++) sum += clip.Samples[i] * clip.Samples[i];
+            yield return (float)Math.Sqrt(sum / window);
+        }
+    }
 }

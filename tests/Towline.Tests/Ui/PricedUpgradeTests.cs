@@ -56,12 +56,17 @@ public class PricedUpgradeTests
             Assert.False(card.Button!.CanClick);
         });
         Assert.Equal(0f, game.Scene.Clock.TimeScale);
+        // The start screen's buttons give way to the panel, so NO THANKS never stands on TAP TO PLAY.
+        Assert.False(game.Parts.StartPlayButton.SceneObject.ActiveSelf);
+        Assert.False(game.Parts.Shop.OpenButton.SceneObject.ActiveSelf);
         foreach (var card in cards) game.Tap(card.Button!);
         Assert.Equal(99, game.Save.Money);
         Assert.True(panel.IsOpen);
 
         game.Tap(panel._declineButton!);
 
+        Assert.True(game.Parts.StartPlayButton.CanClick);
+        Assert.True(game.Parts.Shop.OpenButton.SceneObject.ActiveSelf);
         Assert.False(panel.IsOpen);
         Assert.Equal(1f, game.Scene.Clock.TimeScale);
         Assert.Equal(99, game.Save.Money);
@@ -119,6 +124,25 @@ public class PricedUpgradeTests
                 Assert.True(nextChangesSomething != card.IsMaxed, $"{card.GetType().Name} at level {level}: for sale {!card.IsMaxed}, the next level changes something {nextChangesSomething}");
             }
         }
+    }
+
+    [Fact]
+    public void OfferedAtALevelsStart_ThePanelOpensOverAStartScreenWithoutItsButtons_WhichComeBackWhenItCloses()
+    {
+        var game = GameHarness.Compose(FixtureContent.Config());
+        game.Step();
+        game.Save.LevelIndex = UpgradeOffer.LevelsBetweenOffers;
+
+        game.GameManager.OnStart?.Invoke();
+        game.StepSeconds(0.5f);
+
+        var panel = game.Scene.FindFirst<UpgradeManager>(includeInactive: true)!;
+        Assert.True(panel.IsOpen);
+        Assert.False(game.Parts.StartPlayButton.SceneObject.ActiveSelf);
+        Assert.False(game.Parts.Shop.OpenButton.SceneObject.ActiveSelf);
+        game.Tap(panel._declineButton!);
+        Assert.True(game.Parts.StartPlayButton.CanClick);
+        Assert.True(game.Parts.Shop.OpenButton.CanClick);
     }
 
     [Fact]

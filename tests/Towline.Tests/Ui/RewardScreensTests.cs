@@ -17,7 +17,7 @@ public class RewardScreensTests
     [InlineData(1)]
     [InlineData(5)]
     [InlineData(UpgradeEffects.MaxLevel)]
-    public void LevelComplete_CountsUpLinesThatAddUpToTheTotalPaid_ThenCoinsFlyToTheCounter(int incomeLevel)
+    public void LevelComplete_CountsUpLinesThatAddUpToTheTotalPaid_ThenCoinsFlyToTheCounter_WhichPunchesAsTheyLand(int incomeLevel)
     {
         var world = new TrackWorld((w, level) =>
         {
@@ -35,14 +35,19 @@ public class RewardScreensTests
         var multiplier = world.Money.MoneyMultiplier;
         Assert.True(multiplier > 1, "the fixture's push should carry her past the first block");
         var paid = game.Save.Money - moneyAtPlay;
+        // The multiplier's badge waits for its moment whole: no empty backing before its figure.
+        Assert.Equal(Vector3.Zero, reward._multiplierBadge.LocalScale);
 
         // Mid-count the total is on its way; then every figure stands at what the run brought.
         world.StepSeconds(RunReward.TotalAt + 0.2f);
         Assert.InRange(Number(reward._total._label.Text), 1, paid - 1);
         var coinStarts = new List<Vector3>();
+        var counterPunched = false;
         world.StepUntil(() =>
         {
             world.Step();
+            // The completion's own punch is long over: once coins fly, only their landing moves the counter.
+            if (coinStarts.Count > 0 && game.Parts.MoneyText.Transform.LocalScale != Vector3.One) counterPunched = true;
             foreach (var coin in reward._coins)
             {
                 if (coin.SceneObject.ActiveSelf && coinStarts.Count < reward._coins.Length && !coinStarts.Contains(coin.Transform.Position)) coinStarts.Add(coin.Transform.Position);
@@ -52,7 +57,7 @@ public class RewardScreensTests
 
         Assert.Equal("+45", reward._runMoney._label.Text);
         Assert.Equal("x" + multiplier, reward._multiplier.Text);
-        Assert.Equal(Vector3.One, reward._multiplier.Transform.LocalScale);
+        Assert.Equal(Vector3.One, reward._multiplierBadge.LocalScale);
         var bonusShown = reward._bonusRow.SceneObject.ActiveInHierarchy;
         Assert.Equal(incomeLevel > 1, bonusShown);
         var bonus = bonusShown ? Number(reward._bonus._label.Text) : 0;
@@ -62,6 +67,7 @@ public class RewardScreensTests
         var from = reward._coinsFrom.Transform.Position;
         Assert.All(coinStarts, start => Assert.True(Vector3.Distance(start, from) < 60f * from.Length(), $"a coin started at {start}, the total is at {from}"));
         Assert.All(reward._coins, c => Assert.Equal(Vector2.Zero, c.GetComponent<Towline.Engine.Interface.RectTransform>()!.AnchoredPosition));
+        Assert.True(counterPunched, "the counter did not punch as the coins landed");
     }
 
     [Fact]
