@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         c.BuildShapes(new ShapePlacement(JVector.Zero, JQuaternion.Identity, c.BuiltScale), _shapeScratch);
         AddShapes(c, body);
+        c.StaticIndex = _staticColliders.Count;
         _staticColliders.Add(c);
         // Built where the object stands: nothing to push before the next step.
         t.HasChanged = false;
@@ -236,11 +237,25 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             Park(body);
             _spareStatics.Push(body);
-            _staticColliders.Remove(c);
+            RemoveStatic(c);
         }
         ForgetShapes(c);
         c.Body = null;
         c.Attached = null;
+    }
+
+    /// <summary>
+    /// The last static takes the leaving one's place: a level's statics all leave when it is rebuilt, and
+    /// a removal that searched and shifted the list made that quadratic in their number.
+    /// </summary>
+    private void RemoveStatic(Collider c)
+    {
+        var last = _staticColliders.Count - 1;
+        var moved = _staticColliders[last];
+        _staticColliders[c.StaticIndex] = moved;
+        moved.StaticIndex = c.StaticIndex;
+        _staticColliders.RemoveAt(last);
+        c.StaticIndex = -1;
     }
 
     /// <summary>A new Jitter body; the spare stacks get room for it, so that parking it later never grows them.</summary>

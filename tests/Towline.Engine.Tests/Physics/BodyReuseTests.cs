@@ -44,6 +44,36 @@ public class BodyReuseTests
         Assert.InRange(faller.Transform.Position.Y, -2.1f, -1.9f);
     }
 
+    /// <summary>
+    /// Statics leave from the front, the middle and the end of the world's list, with new ones coming between:
+    /// every one that stays still follows its transform, and none that left is still there.
+    /// </summary>
+    [Fact]
+    public void StaticsLeavingInAnyOrder_LeaveTheRestFollowingTheirTransforms()
+    {
+        var h = new PhysicsHarness();
+        var posts = new List<SceneObject>();
+        for (var i = 0; i < 5; i++) posts.Add(h.Box("post " + i, new Vector3(i * 3, 0, 0), Vector3.One));
+        h.Steps(1);
+        posts[0].Destroy();
+        posts[2].Destroy();
+        for (var i = 5; i < 7; i++) posts.Add(h.Box("post " + i, new Vector3(i * 3, 0, 0), Vector3.One));
+        h.Steps(1);
+        posts[4].Destroy();
+        posts[1].Destroy();
+        int[] kept = [3, 5, 6];
+        foreach (var i in kept) posts[i].Transform.Position += new Vector3(0, 0, 10);
+        h.Steps(1);
+
+        for (var i = 0; i < posts.Count; i++)
+        {
+            var stays = kept.Contains(i);
+            Assert.Equal(stays, h.Physics.Raycast(new Vector3(i * 3, 5, 10), -Axis.Up, 10f, PhysicsWorld.AllLayers, out var hit));
+            if (stays) Assert.Equal(posts[i], hit.Collider.SceneObject);
+            Assert.False(h.Physics.Raycast(new Vector3(i * 3, 5, 0), -Axis.Up, 10f, PhysicsWorld.AllLayers, out _), "post " + i + " where it stood");
+        }
+    }
+
     /// <summary>What the body was before it was handed on: each leaves something behind in Jitter's body.</summary>
     public static TheoryData<string> FormerOwners => new() { "spinning rider", "swept kinematic", "frozen heavy rider", "static wall" };
 
