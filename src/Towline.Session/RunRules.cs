@@ -25,7 +25,7 @@ public sealed class RunRules : IRunWatcher
         "experience moves only by pickups",
         "the character stays within the edge clamp",
         "one analytics event per end",
-        "time scale is 1 while no upgrade panel is open",
+        "time scale is 1 while neither the upgrade panel nor the pause is on",
         "the saved LevelIndex never goes down",
         "every level build ends",
     ];
@@ -34,6 +34,7 @@ public sealed class RunRules : IRunWatcher
     private readonly double _longestBuildSeconds;
     private GameClock _clock = null!;
     private UpgradeManager? _upgrades;
+    private PauseMenu? _pause;
     private float _edge;
     private int _number;
     private string _template = "";
@@ -67,6 +68,7 @@ public sealed class RunRules : IRunWatcher
     {
         _clock = session.Loop.Scene.Clock;
         _upgrades = session.Loop.Scene.FindFirst<UpgradeManager>(includeInactive: true);
+        _pause = session.Parts.PauseMenu;
         var config = ServiceLocator.Config!;
         _edge = PlayerMovement.RoadSizeX + config.TurnSpeed * GameClock.FixedDelta * GameClock.FixedDelta + 1e-3f;
         journal.Appended += AnalyticsSent;
@@ -142,9 +144,9 @@ public sealed class RunRules : IRunWatcher
         {
             Record(Rule.WithinTheEdgeClamp, frame, $"the character is at z {character.Position.Z:0.###} while {character.Mode.Name()}, beyond {_edge:0.###}");
         }
-        if (_upgrades is { IsOpen: false } && _clock.TimeScale != 1f && Fresh(Rule.TimeScaleOneWithoutUpgradePanel))
+        if (_upgrades is { IsOpen: false } && _pause is not { IsPaused: true } && _clock.TimeScale != 1f && Fresh(Rule.TimeScaleOneWithoutUpgradePanel))
         {
-            Record(Rule.TimeScaleOneWithoutUpgradePanel, frame, $"time scale {_clock.TimeScale} with the upgrade panel closed");
+            Record(Rule.TimeScaleOneWithoutUpgradePanel, frame, $"time scale {_clock.TimeScale} with the upgrade panel closed and the game not paused");
         }
         var levelIndex = Save.LevelIndex;
         if (levelIndex < _levelIndex && Fresh(Rule.LevelIndexNeverGoesDown)) Record(Rule.LevelIndexNeverGoesDown, frame, $"LevelIndex went from {_levelIndex} to {levelIndex}");

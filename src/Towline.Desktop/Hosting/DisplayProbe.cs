@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Towline.Desktop.Hosting;
 
 /// <summary>
-/// Whether a window can open: opening one without an X display crashes the native library, so the
-/// host asks the X library first. The connection that asked stays open until the window has its own:
+/// Whether a window can open: opening one without an X display, or on a display without OpenGL (GLX),
+/// crashes the native library (raylib 5.5 goes on after the failed window and reads its position), so
+/// the host asks the X library first. The connection that asked stays open until the window has its own:
 /// a server that resets once its last client leaves (Xvfb does, which takes it ~20 ms) would otherwise
 /// reset between the two, and the window would wait for that.
 /// </summary>
@@ -33,13 +34,29 @@ internal sealed partial class DisplayProbe : IDisposable
                 reason = $"the display {display} cannot be opened";
                 return null;
             }
-            return new DisplayProbe(handle);
+            var probe = new DisplayProbe(handle);
+            if (HasOpenGl(handle, display, out reason)) return probe;
+            probe.Dispose();
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 library (libX11.so.6) is missing";
             return null;
         }
+    }
+
+    private static bool HasOpenGl(IntPtr handle, string display, out string reason)
+    {
+        try
+        {
+            reason = glXQueryExtension(handle, out _, out _) != 0 ? "" : $"the display {display} has no OpenGL (GLX)";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "the OpenGL library (libGL.so.1) is missing";
+        }
+        return reason.Length == 0;
     }
 
     /// <summary>Closes the connection, once the window has opened its own (or will not open).</summary>
@@ -55,4 +72,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 }

@@ -62,7 +62,6 @@ internal sealed class StartUp : IDisposable
 
     private int? Check()
     {
-        if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
         using var refusal = new StringWriter();
         using var step = _steps.Begin("content_check");
         try

@@ -45,14 +45,12 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps, DisplayP
         SetTraceLogLevel(TraceLogLevel.Warning);
         var systemFont = Task.Run(() =>
         {
-            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
             using var step = steps.Begin("font_raster");
             return FontLibrary.RasteriseSystemFont();
         });
         // The sound device opens beside the window: neither needs the other.
         var audioOpening = Task.Run(() =>
         {
-            if (Environment.GetEnvironmentVariable("EXP_SERIAL") is not null) Thread.Sleep(150);
             using var step = steps.Begin("audio_open");
             return OpenAudio();
         });

@@ -33,6 +33,10 @@ public abstract class Collider : Component
     [NotCloned]
     internal ShapePlacement BuiltPlacement;
 
+    /// <summary>Where it stands in the world's list of static colliders (-1 when on a rigid body or out of the world).</summary>
+    [NotCloned]
+    internal int StaticIndex = -1;
+
     /// <summary>Lossy scale the static body's shapes were built with; a change rebuilds them.</summary>
     [NotCloned]
     internal Vector3 BuiltScale;

@@ -14,16 +14,20 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
 
-    // Static bodies of colliders that left, kept in the world without shapes (so nothing meets them and a
-    // step never looks at them) for the next colliders: a level rebuilt makes hundreds, and a Jitter body
-    // with its contact and constraint sets was a quarter of what a rebuild allocated.
+    // Bodies that left, kept in the world static and without shapes (so nothing meets them and a step never
+    // looks at them) for the next ones: a level rebuilt makes hundreds, and a Jitter body with its contact and
+    // constraint sets was a quarter of what a rebuild allocated. Rigid bodies' own are kept apart, for the
+    // next rigid bodies: their contact sets have grown to what a rider or a vehicle meets at once, and a
+    // fresh body grew them again, in play, the first times it touched more.
     private readonly Stack<RigidBody> _spareStatics = new();
+    private readonly Stack<RigidBody> _spareMovers = new();
+    private int _bodiesMade;
 
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var body = _world.CreateRigidBody();
+        var body = _spareMovers.Count > 0 ? _spareMovers.Pop() : _spareStatics.Count > 0 ? _spareStatics.Pop() : MakeBody();
         body.Tag = rb;
         body.AffectedByGravity = false;
         body.Damping = (0f, body.Damping.angular);
@@ -66,8 +70,15 @@ public sealed partial class PhysicsWorld
         rb.KeepState(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
         JointsBodyLeaving(rb);
         body.BeginCollide -= rb.BeginCollide;
-        for (var i = 0; i < rb.Colliders.Count; i++) ForgetShapes(rb.Colliders[i]);
-        _world.Remove(body);
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var shapes = rb.Colliders[i].Shapes;
+            // Taking a shape off also takes away its contacts.
+            for (var s = 0; s < shapes.Count; s++) body.RemoveShape(shapes[s], MassInertiaUpdateMode.Preserve);
+            ForgetShapes(rb.Colliders[i]);
+        }
+        Park(body);
+        _spareMovers.Push(body);
         rb.Body = null;
         rb.World = null;
         _rigidbodies.Remove(rb);
@@ -193,7 +204,7 @@ public sealed partial class PhysicsWorld
         }
 
         var t = c.Transform;
-        var body = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
+        var body = _spareStatics.Count > 0 ? _spareStatics.Pop() : MakeBody();
         // Static first, placed before shapes go on: far cheaper for a level's worth of statics.
         body.MotionType = MotionType.Static;
         body.Position = t.Position.ToJitter();
@@ -205,6 +216,7 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         c.BuildShapes(new ShapePlacement(JVector.Zero, JQuaternion.Identity, c.BuiltScale), _shapeScratch);
         AddShapes(c, body);
+        c.StaticIndex = _staticColliders.Count;
         _staticColliders.Add(c);
         // Built where the object stands: nothing to push before the next step.
         t.HasChanged = false;
@@ -223,13 +235,43 @@ public sealed partial class PhysicsWorld
         {
             // Taking a shape off also takes away its contacts.
             for (var i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            body.Tag = null;
+            Park(body);
             _spareStatics.Push(body);
-            _staticColliders.Remove(c);
+            RemoveStatic(c);
         }
         ForgetShapes(c);
         c.Body = null;
         c.Attached = null;
+    }
+
+    /// <summary>
+    /// The last static takes the leaving one's place: a level's statics all leave when it is rebuilt, and
+    /// a removal that searched and shifted the list made that quadratic in their number.
+    /// </summary>
+    private void RemoveStatic(Collider c)
+    {
+        var last = _staticColliders.Count - 1;
+        var moved = _staticColliders[last];
+        _staticColliders[c.StaticIndex] = moved;
+        moved.StaticIndex = c.StaticIndex;
+        _staticColliders.RemoveAt(last);
+        c.StaticIndex = -1;
+    }
+
+    /// <summary>A new Jitter body; the spare stacks get room for it, so that parking it later never grows them.</summary>
+    private RigidBody MakeBody()
+    {
+        _bodiesMade++;
+        _spareStatics.EnsureCapacity(_bodiesMade);
+        _spareMovers.EnsureCapacity(_bodiesMade);
+        return _world.CreateRigidBody();
+    }
+
+    /// <summary>A body without shapes waits static (which stops it), as nobody's, until a collider or rigid body takes it.</summary>
+    private static void Park(RigidBody body)
+    {
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
     }
 
     /// <summary>
@@ -309,6 +351,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners[shape.ShapeId] = c;
         }
         _shapeScratch.Clear();
+        KeepTreeRoom();
     }
 
     private void ForgetShapes(Collider c)

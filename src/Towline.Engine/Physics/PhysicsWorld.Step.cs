@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
 
     private void PushStatics()
     {
-        // Backwards: a rebuilt collider moves to the end of the list.
+        // Backwards: a rebuilt collider moves to the end of the list, and the one that takes its place came from there.
         for (var i = _staticColliders.Count - 1; i >= 0; i--)
         {
             var c = _staticColliders[i];

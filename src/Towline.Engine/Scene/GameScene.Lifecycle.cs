@@ -5,6 +5,13 @@ namespace Towline.Engine.Scene;
 // Creation, enabling, disabling and destruction of components as objects come and go.
 public sealed partial class GameScene
 {
+    // Made with the scene's type, not where first used: a lambda's cached delegate is made the first time
+    // its line runs, and the first destruction of a process came in the middle of play.
+    private static readonly Action<Component> CreatedMoment = static x => x.OnCreated();
+    private static readonly Action<Component> EnabledMoment = static x => x.OnEnabled();
+    private static readonly Action<Component> DisabledMoment = static x => x.OnDisabled();
+    private static readonly Action<Component> DestroyedMoment = static x => x.OnDestroyed();
+
     internal void AdoptRoot(SceneObject sceneObject)
     {
         if (!_roots.Contains(sceneObject)) _roots.Add(sceneObject);
@@ -60,7 +67,7 @@ public sealed partial class GameScene
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Invoke(c, static x => x.OnCreated());
+            Invoke(c, CreatedMoment);
             if (c.IsDestroyed || !c.SceneObject.IsLive) return;
         }
         if (!c.Enabled || c.IsEffectivelyEnabled) return;
@@ -74,7 +81,7 @@ public sealed partial class GameScene
             c.PendingFirstFrame = true;
             _firstFrameQueue.Add(c);
         }
-        Invoke(c, static x => x.OnEnabled());
+        Invoke(c, EnabledMoment);
     }
 
     private void Deactivate(Component c)
@@ -84,7 +91,7 @@ public sealed partial class GameScene
         _frameMoments.Remove(c);
         _lateFrameMoments.Remove(c);
         _physicsStepMoments.Remove(c);
-        Invoke(c, static x => x.OnDisabled());
+        Invoke(c, DisabledMoment);
     }
 
     /// <summary>Immediate destruction: disabled moments of the subtree, then destroyed moments, then it is gone.</summary>
@@ -104,7 +111,7 @@ public sealed partial class GameScene
         if (c.IsDestroyed) return;
         Deactivate(c);
         c.IsDestroyed = true;
-        if (c.IsCreated) Invoke(c, static x => x.OnDestroyed());
+        if (c.IsCreated) Invoke(c, DestroyedMoment);
         c.SceneObject.ComponentList.Remove(c);
     }
 
@@ -145,7 +152,7 @@ public sealed partial class GameScene
             var c = components[i];
             if (!c.IsCreated || c.IsDestroyed) continue;
             c.IsDestroyed = true;
-            Invoke(c, static x => x.OnDestroyed());
+            Invoke(c, DestroyedMoment);
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) RunDestroyedMoments(children[i].SceneObject);

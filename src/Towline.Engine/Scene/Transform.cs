@@ -20,7 +20,6 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -99,9 +98,23 @@ public sealed class Transform
         get { Refresh(); return _worldScale; }
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation. Made when asked, not kept: most transforms of a level are only
+    /// ever read for their placement, and a kept matrix was a third of each of the hundreds a rebuild copies.
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return _localToWorld; }
+        get
+        {
+            Refresh();
+            var m = Matrix4x4.CreateFromQuaternion(_worldRotation);
+            var s = _worldScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.Translation = _worldPosition;
+            return m;
+        }
     }
 
     public Vector3 Forward => Vector3.Transform(Axis.Forward, Rotation);
@@ -211,9 +224,6 @@ public sealed class Transform
             _worldPosition = p._worldPosition + Vector3.Transform(p._worldScale * _localPosition, p._worldRotation);
         }
 
-        _localToWorld = Matrix4x4.CreateScale(_worldScale)
-            * Matrix4x4.CreateFromQuaternion(_worldRotation)
-            * Matrix4x4.CreateTranslation(_worldPosition);
         _worldDirty = false;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Towline.Engine.Scene;
 
 /// <summary>Copies the fields one class declares (not its base's) from a source to a target.</summary>
@@ -20,7 +22,9 @@ public enum RecurringMoments
 /// </summary>
 public sealed class TypePlan
 {
-    private static readonly Dictionary<Type, TypePlan> Plans = new();
+    // Assemblies register as they load, on whatever thread loads them; every copied and enabled component
+    // looks its plan up, so lookups take no lock.
+    private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
     private readonly Func<object>? _create;
     // This class's copier first, then its bases' up to Component: filled on first use, once the bases' assemblies are loaded.
@@ -49,17 +53,14 @@ public sealed class TypePlan
     /// <param name="create">Null for abstract classes and those without a parameterless constructor.</param>
     public static void Register(Type type, Func<object>? create, FieldCopier copyDeclaredFields, RecurringMoments moments, bool isRecord)
     {
-        lock (Plans) Plans.TryAdd(type, new TypePlan(type, create, copyDeclaredFields, moments, isRecord));
+        Plans.TryAdd(type, new TypePlan(type, create, copyDeclaredFields, moments, isRecord));
     }
 
     /// <summary>The plan of <paramref name="type"/>; throws if its assembly was built without the plan generator.</summary>
     public static TypePlan Of(Type type) =>
         TryOf(type) ?? throw new InvalidOperationException($"{type.FullName} has no build-time plan: its project must use the Towline.Generators analyzer.");
 
-    public static TypePlan? TryOf(Type type)
-    {
-        lock (Plans) return Plans.GetValueOrDefault(type);
-    }
+    public static TypePlan? TryOf(Type type) => Plans.GetValueOrDefault(type);
 
     public object Create() =>
         _create?.Invoke() ?? throw new InvalidOperationException($"{Type.Name} needs a parameterless constructor to be copied.");

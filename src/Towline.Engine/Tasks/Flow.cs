@@ -73,15 +73,39 @@ internal sealed class FlowBox<TStateMachine> : FlowBox
     where TStateMachine : IAsyncStateMachine
 {
     [ThreadStatic] private static Stack<FlowBox<TStateMachine>>? _pool;
+    [ThreadStatic] private static int _counted;
 
     public TStateMachine StateMachine = default!;
+
+    // The pool that has room for this box: a flow started while the game was composed on another thread
+    // comes back to the game thread's pool.
+    private Stack<FlowBox<TStateMachine>>? _roomIn;
 
     private FlowBox() => Resume = Step;
 
     /// <summary>Runs the flow on from where it waits; made once a box.</summary>
     public Action Resume { get; }
 
-    public static FlowBox<TStateMachine> Rent() => _pool is { Count: > 0 } pool ? pool.Pop() : new FlowBox<TStateMachine>();
+    public static FlowBox<TStateMachine> Rent()
+    {
+        var pool = Pool();
+        if (pool.Count > 0) return pool.Pop();
+        var box = new FlowBox<TStateMachine>();
+        box.MakeRoomIn(pool);
+        return box;
+    }
+
+    /// <summary>
+    /// Every box of this kind has room in the pool it returns to, made with the box (which allocates anyway),
+    /// so that a flow finishing in play never grows its pool.
+    /// </summary>
+    private void MakeRoomIn(Stack<FlowBox<TStateMachine>> pool)
+    {
+        pool.EnsureCapacity(++_counted);
+        _roomIn = pool;
+    }
+
+    private static Stack<FlowBox<TStateMachine>> Pool() => _pool ??= new Stack<FlowBox<TStateMachine>>();
 
     private void Step()
     {
@@ -89,6 +113,8 @@ internal sealed class FlowBox<TStateMachine> : FlowBox
         if (!Finished) return;
         Finished = false;
         StateMachine = default!;
-        (_pool ??= new Stack<FlowBox<TStateMachine>>()).Push(this);
+        var pool = Pool();
+        if (_roomIn != pool) MakeRoomIn(pool);
+        pool.Push(this);
     }
 }

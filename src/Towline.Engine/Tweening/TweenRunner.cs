@@ -15,7 +15,7 @@ public sealed class TweenRunner
 {
     private readonly GameClock _clock;
     private readonly List<TweenCore> _active = new();
-    private readonly Dictionary<Type, Stack<TweenCore>> _pool = new();
+    private readonly Dictionary<Type, TweenPool> _pools = new();
 
     internal TweenRunner(GameClock clock) => _clock = clock;
 
@@ -134,18 +134,25 @@ public sealed class TweenRunner
         tween.IsPooled = true;
         tween.Kill();
         tween.Clear();
-        if (!_pool.TryGetValue(tween.GetType(), out var stack))
-        {
-            stack = new Stack<TweenCore>();
-            _pool.Add(tween.GetType(), stack);
-        }
-        stack.Push(tween);
+        // Every tween was rented, so its kind's pool is there and has room: a tween ending in play adds nothing.
+        _pools[tween.GetType()].Free.Push(tween);
     }
 
     private T Rent<T>() where T : TweenCore, new()
     {
-        if (!_pool.TryGetValue(typeof(T), out var stack) || stack.Count == 0) return new T();
-        var tween = (T)stack.Pop();
+        if (!_pools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new TweenPool();
+            _pools.Add(typeof(T), pool);
+        }
+        if (pool.Free.Count == 0)
+        {
+            // The pool gets room for every tween of its kind as they are made (which allocates anyway), so
+            // that handing them back later never grows it.
+            pool.Free.EnsureCapacity(++pool.Made);
+            return new T();
+        }
+        var tween = (T)pool.Free.Pop();
         tween.IsPooled = false;
         return tween;
     }
@@ -194,5 +201,11 @@ public sealed class TweenRunner
             _active[write++] = tween;
         }
         _active.RemoveRange(write, _active.Count - write);
+    }
+
+    private sealed class TweenPool
+    {
+        public readonly Stack<TweenCore> Free = new();
+        public int Made;
     }
 }

@@ -58,6 +58,7 @@ public abstract class LevelUpgradeButton : UpgradeButton
         if (UpgradeLevel is not null) UpgradeLevel.Text = IsMaxed ? "Lv MAX" : string.Create(CultureInfo.InvariantCulture, $"Lv {level}");
         if (_price is null) return;
         _price.Text = IsMaxed ? "-" : Price.ToString(CultureInfo.InvariantCulture);
-        _price.Color = IsAffordable ? AffordableColour : PriceColour.Unaffordable;
+        // Red says the wallet is short; a maxed card has nothing left to pay for.
+        _price.Color = IsAffordable || IsMaxed ? AffordableColour : PriceColour.Unaffordable;
     }
 }

@@ -49,7 +49,11 @@ public sealed class UIMediator : Component
         if (_completePopup.SceneObject.ActiveSelf) _completePopup.Hide();
         if (_failedPopup.SceneObject.ActiveSelf) _failedPopup.Hide();
         OnStartGame();
+        StartScreenShown?.Invoke();
     }
+
+    /// <summary>Raised when the start screen is brought back without a game event (a debug action), for the screen's other parts.</summary>
+    public event Action? StartScreenShown;
 
     // The first start event was raised during composition, before this: the start-play button is
     // visible in the scene from the beginning.

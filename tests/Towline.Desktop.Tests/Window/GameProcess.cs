@@ -56,9 +56,15 @@ internal sealed class GameProcess : IDisposable
     {
         var announce = workArea is null ? "" : $"xprop -root -f _NET_WORKAREA 32cccc -set _NET_WORKAREA {Quote(workArea)}; ";
         // The server must keep the property once xprop has gone: without -noreset it starts afresh then.
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-ac -noreset -screen 0 {width}x{height}x24", "sh", "-c", announce + GameCommand(gameArgs, dataDir)]);
-        return Launch(start, null);
+        return OnOwnServer($"-ac -noreset -screen 0 {width}x{height}x24", announce + GameCommand(gameArgs, dataDir));
     }
+
+    /// <summary>Starts the game on a fresh Xvfb started with <paramref name="serverOptions"/>, whatever the DISPLAY.</summary>
+    public static GameProcess StartOnServer(string serverOptions, string[] gameArgs, string dataDir) =>
+        OnOwnServer(serverOptions, GameCommand(gameArgs, dataDir));
+
+    private static GameProcess OnOwnServer(string serverOptions, string command) =>
+        Launch(new ProcessStartInfo("xvfb-run", ["-a", "-s", serverOptions, "sh", "-c", command]), null);
 
     /// <summary>A fresh, empty data folder for one run.</summary>
     public static string NewDataFolder() => Directory.CreateTempSubdirectory("towline-window-test").FullName;

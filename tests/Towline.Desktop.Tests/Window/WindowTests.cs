@@ -24,6 +24,19 @@ public sealed class WindowTests
         AssertNotRed(image[10, 10]);
     }
 
+    /// <summary>
+    /// A display whose server has no OpenGL (GLX) is no place for the window: the window library would crash
+    /// there, so the game runs headless, saying why.
+    /// </summary>
+    [OwnServerFact]
+    public void DisplayWithoutOpenGl_RunsHeadless_SayingWhy()
+    {
+        using var game = GameProcess.StartOnServer("-screen 0 640x960x24 -extension GLX", ["--frames", "3", "--test-scene", "objects-300"], GameProcess.NewDataFolder());
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Matches(@"towline: the display :\d+ has no OpenGL \(GLX\); running headless", game.ErrorText);
+    }
+
     [WindowFact]
     public void BadContent_WithADisplay_RefusesTheStartWithoutShowingAFrame()
     {

@@ -1,21 +1,25 @@
 using System.Numerics;
 using Towline.Engine.Animation;
+using Towline.Engine.Physics;
 using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
+using Towline.Engine.Tasks;
 using Towline.Engine.Timing;
+using Towline.Engine.Tweening;
 using Towline.Engine.Tests.Animation;
 
 namespace Towline.Engine.Tests.Scene;
 
 /// <summary>
 /// What a copy does for the first time in play allocates nothing: the buffers it needs are made with it,
-/// when the level is built, not when the run first blends, bursts, lays a long trail or drops a label.
+/// when the level is built, not when the run first blends, bursts, lays a long trail or drops a label; nor
+/// when a tween or a flow of a kind first ends, or a level's statics first leave (taking pickups).
 /// Each case does the thing once on a first object (so that code paths are warm), then on a fresh one,
 /// and measures only the second.
 /// </summary>
 public class FirstUseAllocationTests
 {
-    public static TheoryData<string> Cases => new() { "blend", "burst", "trail", "destroy" };
+    public static TheoryData<string> Cases => new() { "blend", "burst", "trail", "destroy", "tween ends", "flow ends", "statics leave" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -35,6 +39,9 @@ public class FirstUseAllocationTests
         "burst" => FirstBursts,
         "trail" => FullTrail,
         "destroy" => DestroyInPlay,
+        "tween ends" => FirstTweenEnds,
+        "flow ends" => FirstFlowsEnd(),
+        "statics leave" => StaticsLeave,
         _ => throw new ArgumentOutOfRangeException(nameof(use), use, null),
     };
 
@@ -96,6 +103,62 @@ public class FirstUseAllocationTests
         loop.Tick(0.02f);
         allocated = Measure(child.Destroy);
         Assert.False(child.IsAlive());
+    }
+
+    /// <summary>A tween started in a pickup's frame ends in a plain one: its kind's pool must already have room for it.</summary>
+    private static void FirstTweenEnds(out long allocated)
+    {
+        var (loop, o) = Live();
+        o.Transform.LocalMoveYTo(2f, 0.1f);
+        loop.Tick(0.02f);
+        var tweens = loop.Scene.Tweens;
+        allocated = Measure(() =>
+        {
+            for (var i = 0; i < 10; i++) tweens.Advance(0.02f, 0.02f);
+        });
+        Assert.Equal(0, tweens.RunningCount);
+        Assert.Equal(2f, o.Transform.LocalPosition.Y);
+    }
+
+    /// <summary>Each call ends a flow of a kind not seen before (the pools are kept per kind for the whole process).</summary>
+    private static Use FirstFlowsEnd()
+    {
+        var calls = 0;
+        return (out long allocated) =>
+        {
+            var (loop, _) = Live();
+            var ended = new List<int>(1);
+            if (calls++ == 0) NoteNextFrame<int>(ended);
+            else NoteNextFrame<long>(ended);
+            allocated = Measure(loop.Scene.Waits.ResumeDue);
+            Assert.Single(ended);
+        };
+    }
+
+    private static async Flow NoteNextFrame<TKind>(List<int> ended)
+    {
+        await Wait.NextFrame();
+        ended.Add(1);
+    }
+
+    /// <summary>Pickups taken and pieces of a level gone: their bodies are parked and Jitter frees their nodes.</summary>
+    private static void StaticsLeave(out long allocated)
+    {
+        var (loop, _) = Live();
+        var pieces = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var piece = loop.Scene.CreateObject("piece");
+            piece.Transform.Position = new Vector3(i * 3, 0, 0);
+            piece.AddComponent<BoxCollider>();
+            pieces.Add(piece);
+        }
+        loop.Tick(0.02f);
+        allocated = Measure(() =>
+        {
+            for (var i = 0; i < pieces.Count; i++) pieces[i].Destroy();
+        });
+        Assert.False(loop.Scene.Physics.Raycast(new Vector3(-1, 0, 0), Vector3.UnitX, 200f, PhysicsWorld.AllLayers, out _));
     }
 
     private static (FrameLoop Loop, SceneObject Object) Live()

@@ -55,4 +55,27 @@ public class TransformTests
         Expect.Close(child.Transform.Position, Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorld));
     }
 
+    /// <summary>Non-uniform scale under a turned parent: a matrix scaling the wrong axes, or turning before scaling, maps these elsewhere.</summary>
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, 0, 1)]
+    [InlineData(1, -2, 3)]
+    public void LocalToWorld_ScalesThenTurnsThenMoves(float x, float y, float z)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(4, 5, 6);
+        parent.Transform.Rotation = Euler.FromDegrees(30, 45, 10);
+        parent.Transform.LocalScale = new Vector3(1, 2, 3);
+        var child = parent.CreateChild("child");
+        child.Transform.LocalPosition = new Vector3(0.5f, 0, -1);
+        child.Transform.LocalRotation = Euler.FromDegrees(0, 0, 90);
+        child.Transform.LocalScale = new Vector3(0.5f, 1, 2);
+        var local = new Vector3(x, y, z);
+
+        var t = child.Transform;
+        var expected = t.Position + Vector3.Transform(local * t.LossyScale, t.Rotation);
+        Expect.Close(expected, t.TransformPoint(local));
+        Expect.Close(expected, Vector3.Transform(local, t.LocalToWorld));
+    }
 }

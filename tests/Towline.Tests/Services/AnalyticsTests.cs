@@ -62,6 +62,7 @@ public sealed class AnalyticsTests : IDisposable
 
         Assert.Equal(GameState.Start, game.GameManager.GameState);
         Assert.True(game.Parts.StartPlayButton.CanClick);
+        Assert.True(game.Parts.Shop.OpenButton.CanClick);
         Assert.Equal(raised, game.Events.Raised.Count);
         game.Tap(game.Parts.StartPlayButton);
         game.StepSeconds(1);

@@ -83,6 +83,7 @@ public class PricedUpgradeTests
         var push = Array.Find(cards, c => c is PushUpgradeButton)!;
 
         Assert.Equal("Lv MAX", shield.UpgradeLevel!.Text);
+        Assert.NotEqual(PriceColour.Unaffordable, shield._price!.Color);
         Assert.False(shield.Button!.CanClick);
         game.Tap(shield.Button!);
         Assert.Equal(UpgradeEffects.MaxShieldLevel, game.Save.HealthLevel);

@@ -36,6 +36,7 @@ public sealed class ShopPanel : Component
     private Canvas? _canvas;
     private readonly WardrobeStage _stage = new();
     private GameManager? _gameManager;
+    private UIMediator? _screens;
     private Action? _onStart;
     private Action? _onPlaying;
     private int _page;
@@ -70,6 +71,8 @@ public sealed class ShopPanel : Component
         _gameManager.OnStart += _onStart;
         _gameManager.OnRestart += _onStart;
         _gameManager.OnPlaying += _onPlaying;
+        _screens = ServiceLocator.UIMediator;
+        if (_screens is not null) _screens.StartScreenShown += _onStart;
         _openButton.AddClickListener(Open);
         _close.AddClickListener(Close);
         _action.AddClickListener(Act);
@@ -91,6 +94,7 @@ public sealed class ShopPanel : Component
         _gameManager.OnStart -= _onStart;
         _gameManager.OnRestart -= _onStart;
         _gameManager.OnPlaying -= _onPlaying;
+        if (_screens is not null) _screens.StartScreenShown -= _onStart;
     }
 
     protected override void OnLateFrame()
