@@ -140,12 +140,18 @@ public sealed class Feedback : Component
 
     private void Clicked(Button button) => _sounds.Play(SoundEffect.ButtonClick);
 
-    /// <summary>The level is complete: a fanfare, and confetti over the block she came down on.</summary>
+    /// <summary>
+    /// The level is complete: a fanfare, confetti over the block she came down on, and the camera glides back to
+    /// frame that block. Where it stopped following, she may have come down well past the block's label, which then
+    /// stands under the bottom edge as the block rises; framed on the block's middle, the label and she both show.
+    /// </summary>
     private void Completed()
     {
         _sounds.Play(SoundEffect.Fanfare);
         var block = FinishEnd.CurrentFinish;
-        if (block.IsAlive()) Burst(_confetti, block!.Transform.Position + ConfettiLift);
+        if (!block.IsAlive()) return;
+        Burst(_confetti, block!.Transform.Position + ConfettiLift);
+        _camera?.HoldOn(block.Transform.Position);
     }
 
     private void Splash(Vector3 at, float volume)

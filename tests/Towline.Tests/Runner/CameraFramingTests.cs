@@ -7,6 +7,7 @@ using Towline.Engine.Scene;
 using Towline.Runner;
 using Towline.Tests.Content;
 using Towline.Tests.Harness;
+using Towline.Track;
 
 namespace Towline.Tests.Runner;
 
@@ -51,6 +52,39 @@ public class CameraFramingTests
                 }
             }
         }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 840)]
+    [InlineData(2560, 1080)]
+    public void AfterTheFirstLevelsFinish_SheAndTheRisenBlock_AreInView_WithTheBlocksLabelWhole(int width, int height)
+    {
+        var config = ContentLoader.Load(ContentFixture.ShippedFolder).Config!;
+        var game = GameHarness.Compose(config);
+        game.Scene.Pointer.ScreenWidth = width;
+        game.Scene.Pointer.ScreenHeight = height;
+        game.Step();
+        game.Tap(game.Parts.StartPlayButton);
+        // Straight down the middle: the first level has nothing there that stops her.
+        for (var frame = 0; frame < 60 * 90 && !game.Parts.Stars.SceneObject.ActiveInHierarchy; frame++) game.Step();
+        Assert.Equal(GameState.Complete, game.Parts.GameManager.GameState);
+        Assert.True(game.Parts.Stars.SceneObject.ActiveInHierarchy, "the completion popup did not show");
+
+        var camera = game.Parts.Camera;
+        var label = FinishEnd.CurrentFinish!.Text;
+        var misses = new List<string>();
+        // The text faces the camera; its corners, taking it as wide as it is high.
+        var (up, right) = (camera.Transform.Up * (label.FontSize / 2), camera.Transform.Right * (label.FontSize / 2));
+        foreach (var corner in new[] { up + right, up - right, -up + right, -up - right })
+        {
+            var at = camera.WorldToScreenPoint(label.Transform.Position + corner);
+            if (at.Z <= 0 || at.X < 0 || at.Y < 0 || at.X > width || at.Y > height) misses.Add($"{label.Text}'s corner at {at}");
+        }
+        Assert.True(ScreenFootprint.Measure(camera, ServiceLocator.Player!.SceneObject, new List<MeshRenderer>(), out var min, out var max), "she is not drawn");
+        if (min.X < 0 || min.Y < 0 || max.X > width || max.Y > height) misses.Add($"she spans {min}-{max}");
         Assert.True(misses.Count == 0, string.Join("\n", misses));
     }
 
