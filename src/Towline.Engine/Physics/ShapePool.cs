@@ -12,10 +12,18 @@ internal sealed class ShapePool
 {
     private readonly Stack<BoxShape> _boxes = new();
     private readonly Stack<TransformedShape> _placedBoxes = new();
+    private int _boxesMade;
+    private int _placedBoxesMade;
 
+    // Each stack gets room as its shapes are made (while a level is built), so that a pickup's box coming
+    // back in play never grows it.
     public BoxShape Box(in JVector size)
     {
-        if (_boxes.Count == 0) return new BoxShape(size.X, size.Y, size.Z);
+        if (_boxes.Count == 0)
+        {
+            _boxes.EnsureCapacity(++_boxesMade);
+            return new BoxShape(size.X, size.Y, size.Z);
+        }
         var box = _boxes.Pop();
         box.Size = size;
         return box;
@@ -23,7 +31,11 @@ internal sealed class ShapePool
 
     public TransformedShape PlacedBox(in JVector size, in JVector offset, in JMatrix turn)
     {
-        if (_placedBoxes.Count == 0) return new TransformedShape(new BoxShape(size.X, size.Y, size.Z), offset, turn);
+        if (_placedBoxes.Count == 0)
+        {
+            _placedBoxes.EnsureCapacity(++_placedBoxesMade);
+            return new TransformedShape(new BoxShape(size.X, size.Y, size.Z), offset, turn);
+        }
         var placed = _placedBoxes.Pop();
         // The box inside first: the setters below measure the whole shape again.
         ((BoxShape)placed.OriginalShape).Size = size;
