@@ -24,6 +24,6 @@ public sealed class BoxCollider : Collider
         var size = Vector3.Abs(_size * placement.Scale);
         // Jitter refuses flat boxes; a sliver keeps a zero-thickness trigger usable.
         size = Vector3.Max(size, new Vector3(1e-3f));
-        output.Add(placement.Place(new BoxShape(size.X, size.Y, size.Z), Center));
+        output.Add(placement.PlaceBox(size, Center));
     }
 }

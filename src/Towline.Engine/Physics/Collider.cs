@@ -102,12 +102,16 @@ public abstract class Collider : Component
 /// <summary>Where a collider's object sits in the frame of the body that carries it.</summary>
 internal readonly struct ShapePlacement
 {
-    public ShapePlacement(JVector position, JQuaternion orientation, Vector3 scale)
+    public ShapePlacement(JVector position, JQuaternion orientation, Vector3 scale, ShapePool? pool = null)
     {
         Position = position;
         Orientation = orientation;
         Scale = scale;
+        Pool = pool;
     }
+
+    /// <summary>Where box shapes come from for a static collider; null for a rigid body's, which are always new.</summary>
+    public ShapePool? Pool { get; }
 
     public JVector Position { get; }
     public JQuaternion Orientation { get; }
@@ -126,8 +130,20 @@ internal readonly struct ShapePlacement
     public RigidBodyShape Place(RigidBodyShape shape, Vector3 localCenter)
     {
         var offset = Map(localCenter);
-        var identity = Orientation.W >= 1f - 1e-7f || Orientation.W <= -1f + 1e-7f;
-        if (identity && offset.LengthSquared() == 0) return shape;
+        if (IsPlain(offset)) return shape;
         return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(Orientation));
     }
+
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="localCenter"/>, from the pool when there is one.</summary>
+    public RigidBodyShape PlaceBox(Vector3 size, Vector3 localCenter)
+    {
+        if (Pool is null) return Place(new BoxShape(size.X, size.Y, size.Z), localCenter);
+        var offset = Map(localCenter);
+        var jitterSize = size.ToJitter();
+        if (IsPlain(offset)) return Pool.Box(jitterSize);
+        return Pool.PlacedBox(jitterSize, offset, JMatrix.CreateFromQuaternion(Orientation));
+    }
+
+    private bool IsPlain(in JVector offset) =>
+        (Orientation.W >= 1f - 1e-7f || Orientation.W <= -1f + 1e-7f) && offset.LengthSquared() == 0;
 }

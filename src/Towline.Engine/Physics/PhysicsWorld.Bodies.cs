@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     // fresh body grew them again, in play, the first times it touched more.
     private readonly Stack<RigidBody> _spareStatics = new();
     private readonly Stack<RigidBody> _spareMovers = new();
+    private readonly ShapePool _staticShapes = new();
     private int _bodiesMade;
 
     internal void AddRigidbody(Rigidbody rb)
@@ -214,7 +215,7 @@ public sealed partial class PhysicsWorld
         c.Attached = null;
         c.BuiltScale = t.LossyScale;
         _shapeScratch.Clear();
-        c.BuildShapes(new ShapePlacement(JVector.Zero, JQuaternion.Identity, c.BuiltScale), _shapeScratch);
+        c.BuildShapes(new ShapePlacement(JVector.Zero, JQuaternion.Identity, c.BuiltScale, _staticShapes), _shapeScratch);
         AddShapes(c, body);
         c.StaticIndex = _staticColliders.Count;
         _staticColliders.Add(c);
@@ -234,7 +235,11 @@ public sealed partial class PhysicsWorld
         else
         {
             // Taking a shape off also takes away its contacts.
-            for (var i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            for (var i = 0; i < c.Shapes.Count; i++)
+            {
+                body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+                _staticShapes.Return(c.Shapes[i]);
+            }
             Park(body);
             _spareStatics.Push(body);
             RemoveStatic(c);

@@ -74,6 +74,66 @@ public class BodyReuseTests
         }
     }
 
+    /// <summary>A static box's shape is sized again from the pool: every setting a box may have must reach it.</summary>
+    public static TheoryData<string> StaticBoxes => new() { "centred", "off its centre", "off its centre, turned", "under a scaled parent", "trigger off its centre" };
+
+    [Theory]
+    [MemberData(nameof(StaticBoxes))]
+    public void StaticBoxOnAUsedShape_StandsAsANewOne(string kind)
+    {
+        var fresh = new PhysicsHarness();
+        var expected = Describe(fresh, StaticBox(fresh, kind));
+
+        var h = new PhysicsHarness();
+        var olds = new List<SceneObject>();
+        foreach (var other in StaticBoxes) olds.Add(StaticBox(h, other, new Vector3(7, 0.5f, 3), new Vector3(-3, 0, 1)));
+        h.Steps(1);
+        foreach (var old in olds) old.Destroy();
+        var reused = Describe(h, StaticBox(h, kind));
+
+        Assert.Equal(expected, reused);
+    }
+
+    private static SceneObject StaticBox(PhysicsHarness h, string kind, Vector3? size = null, Vector3? center = null)
+    {
+        var o = h.Box(kind, new Vector3(1, 2, 3), size ?? new Vector3(2, 1, 4), trigger: kind.StartsWith("trigger", StringComparison.Ordinal));
+        var box = o.GetComponent<BoxCollider>()!;
+        if (kind.Contains("off its centre", StringComparison.Ordinal)) box.Center = center ?? new Vector3(0.5f, -1, 2);
+        if (kind.Contains("turned", StringComparison.Ordinal)) o.Transform.Rotation = Euler.FromDegrees(10, 35, 0);
+        if (kind == "under a scaled parent")
+        {
+            var parent = h.Scene.CreateObject("parent");
+            parent.Transform.LocalScale = new Vector3(2, 0.5f, 1);
+            o.Transform.SetParent(parent.Transform);
+        }
+        return o;
+    }
+
+    /// <summary>Its bounds (those of its corners where its object stands) and where rays from six sides meet it, exactly.</summary>
+    private static List<string> Describe(PhysicsHarness h, SceneObject o)
+    {
+        h.Steps(1);
+        var box = o.GetComponent<BoxCollider>()!;
+        var bounds = box.Bounds;
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            var p = o.Transform.TransformPoint(box.Center + box.Size / 2 * sign);
+            (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        }
+        Expect.Close(min, bounds.Min);
+        Expect.Close(max, bounds.Max);
+        var seen = new List<string> { $"{bounds.Min:R} {bounds.Max:R}" };
+        var centre = (bounds.Min + bounds.Max) / 2;
+        foreach (var direction in new[] { Axis.Right, -Axis.Right, Axis.Up, -Axis.Up, Axis.Forward, -Axis.Forward })
+        {
+            var hits = h.Physics.Raycast(centre - direction * 20, direction, 40f, PhysicsWorld.AllLayers, out var hit);
+            seen.Add(hits ? $"{hit.Collider.SceneObject.Name} {hit.Distance:R} {hit.Normal:R}" : "nothing");
+        }
+        return seen;
+    }
+
     /// <summary>What the body was before it was handed on: each leaves something behind in Jitter's body.</summary>
     public static TheoryData<string> FormerOwners => new() { "spinning rider", "swept kinematic", "frozen heavy rider", "static wall" };
 
