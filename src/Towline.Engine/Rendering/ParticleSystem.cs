@@ -49,7 +49,10 @@ public sealed class ParticleSystem : Component
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    public void Play()
+    public void Play() => Play(Vector3.Zero);
+
+    /// <summary>A burst thrown off something moving: every particle also carries <paramref name="carried"/>.</summary>
+    public void Play(Vector3 carried)
     {
         var needed = _count + Math.Max(0, BurstCount);
         if (needed > _particles.Length) Array.Resize(ref _particles, Math.Max(needed, _particles.Length * 2));
@@ -59,7 +62,7 @@ public sealed class ParticleSystem : Component
             _particles[_count++] = new Particle
             {
                 Position = origin,
-                Velocity = StartVelocity + RandomDirection() * (Speed * (1f - SpeedVariation * NextUnit())),
+                Velocity = StartVelocity + carried + RandomDirection() * (Speed * (1f - SpeedVariation * NextUnit())),
                 Color = Colors is { Length: > 0 } colors ? colors[(int)(NextUnit() * colors.Length)] : StartColor,
                 Size = Size,
                 Age = 0,

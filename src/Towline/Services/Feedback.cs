@@ -46,7 +46,7 @@ public sealed class Feedback : Component
 
     // Bodies falling towards the water, watched until they go under: the character and a vehicle let go.
     private Transform? _fallingPlayer;
-    private Transform? _fallingVehicle;
+    private Car? _fallingVehicle;
 
     /// <summary>The pitch the last pickup sound played at.</summary>
     public float LastPickupPitch { get; private set; } = 1f;
@@ -80,9 +80,11 @@ public sealed class Feedback : Component
             _camera?.HoldOn(_fallingPlayer.Position);
             _fallingPlayer = null;
         }
-        if (WentUnder(_fallingVehicle))
+        if (WentUnder(_fallingVehicle?.Transform))
         {
-            Splash(_fallingVehicle!.Position, volume: 0.6f);
+            // It goes under still at the road's end; its spray flies on with it, out over the water.
+            var velocity = _fallingVehicle!.Rb.Velocity;
+            Splash(_fallingVehicle.Transform.Position, volume: 0.6f, carried: velocity with { Y = 0 });
             _fallingVehicle = null;
         }
     }
@@ -116,7 +118,7 @@ public sealed class Feedback : Component
     public void Falling(Player player) => _fallingPlayer = player.Transform;
 
     /// <summary>A vehicle let go at a gate drops into the water.</summary>
-    public void Dropped(Car vehicle) => _fallingVehicle = vehicle.Transform;
+    public void Dropped(Car vehicle) => _fallingVehicle = vehicle;
 
     public void GatePassed() => _sounds.Play(SoundEffect.GatePass);
 
@@ -154,17 +156,17 @@ public sealed class Feedback : Component
         _camera?.HoldOn(block.Transform.Position);
     }
 
-    private void Splash(Vector3 at, float volume)
+    private void Splash(Vector3 at, float volume, Vector3 carried = default)
     {
         _sounds.Play(SoundEffect.Splash, volume: volume);
-        Burst(_splash, at with { Y = _waterLevel });
+        Burst(_splash, at with { Y = _waterLevel }, carried);
     }
 
     private bool WentUnder(Transform? body) => body is not null && body.SceneObject.ActiveInHierarchy && body.Position.Y < _waterLevel;
 
-    private static void Burst(ParticleSystem particles, Vector3 at)
+    private static void Burst(ParticleSystem particles, Vector3 at, Vector3 carried = default)
     {
         particles.Transform.Position = at;
-        particles.Play();
+        particles.Play(carried);
     }
 }

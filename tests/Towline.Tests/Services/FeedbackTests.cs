@@ -1,5 +1,6 @@
 using System.Numerics;
 using Towline.Content.Sound;
+using Towline.Content.Track;
 using Towline.Core;
 using Towline.Engine.Audio;
 using Towline.Engine.Rendering;
@@ -130,6 +131,37 @@ public class FeedbackTests
         var view = camera.Transform.Position - new Vector3(splash.Transform.Position.X, 0, 0);
         Assert.Equal(0f, Vector3.Cross(Vector3.Normalize(view), Vector3.Normalize(camera._offsetCameraPosition)).Length(), 3);
         Assert.InRange(view.Length(), camera._offsetCameraPosition.Length(), 1.5f * camera._offsetCameraPosition.Length());
+    }
+
+    [Fact]
+    public void CarDroppedAtAWaterGate_ThrowsItsSprayOnOverTheWater_NoneLingersOverTheRoad()
+    {
+        const float gateX = 20;
+        var (world, heard) = World((w, level) =>
+        {
+            w.Road(level, -20, gateX);
+            w.Authoring.AddWaterGate(level, gateX, 3);
+        });
+        var splash = world.Game.Parts.Feedback._splash;
+        world.StartPlay();
+        world.StepUntil(() => heard.Effects().Contains("splash"), what: "the car's splash");
+
+        var overRoad = new List<string>();
+        var sprayed = 0;
+        for (var frame = 0; frame < 120 && splash.IsPlaying; frame++)
+        {
+            foreach (var p in splash.Particles)
+            {
+                sprayed++;
+                // Spray fades as it ages, and faded white over the dark road reads as grey dots. It may start at
+                // the road's end, where the car goes under, but must be out over the water while still white.
+                var overTheRoad = p.Position.X < gateX && MathF.Abs(p.Position.Z) < TrackTemplates.RoadWidth / 2 + 0.5f;
+                if (overTheRoad && p.Age > 0.15f * p.Lifetime) overRoad.Add($"frame {frame}: {p.Position}, {p.Age / p.Lifetime:P0} of its life");
+            }
+            world.Step();
+        }
+        Assert.True(sprayed > 0, "no spray");
+        Assert.True(overRoad.Count == 0, $"{overRoad.Count} of {sprayed} spray samples over the road, e.g. " + string.Join("; ", overRoad.Take(5)));
     }
 
     [Fact]
