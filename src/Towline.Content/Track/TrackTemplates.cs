@@ -170,6 +170,8 @@ public sealed class TrackTemplates
         var volumeHeight = RampHeight + 3;
         Pieces.Trigger(root, new Vector3(RampLength, volumeHeight, RampWidth), new Vector3(RampLength / 2, volumeHeight / 2, 0));
         var ramp = root.AddComponent<Ramp>();
+        // Just over the stripe along the top edge.
+        ramp._topEdge = new Vector3(RampLength, RampHeight + 0.1f, 0);
 
         var surface = root.CreateChild("Surface");
         surface.Layer = Layers.Ramp;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Towline.Core;
 using Towline.Engine.Physics;
 using Towline.Engine.Scene;
@@ -15,18 +16,25 @@ public class Ramp : Component
     /// <summary>Grace time after leaving the volume, so a last touch of the ramp's lip is not taken for the landing.</summary>
     private const int AirborneDelayMilliseconds = 100;
 
+    /// <summary>The middle of the ramp's top edge, in the ramp's own frame: the rope goes over it while she rides up.</summary>
+    internal Vector3 _topEdge;
+
     protected override void OnTriggerEntered(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
         if (movement is null) return;
         movement.Collider.IsTrigger = false;
         movement.StartUseGravity();
+        var rope = other.SceneObject.GetComponent<Player>()?.Rope;
+        if (rope is not null) rope.Over = Transform.TransformPoint(_topEdge);
     }
 
     protected override void OnTriggerExited(Collider other)
     {
         var movement = other.SceneObject.GetComponent<PlayerMovement>();
         if (movement is null) return;
+        var rope = other.SceneObject.GetComponent<Player>()?.Rope;
+        if (rope is not null) rope.Over = null;
         MarkAirborneLater(movement);
         ServiceLocator.Feedback?.Launched();
     }

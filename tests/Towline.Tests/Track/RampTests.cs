@@ -108,6 +108,89 @@ public partial class RampTests
         Assert.True(world.Movement.Collider.IsTrigger);
     }
 
+    [Fact]
+    public void RidingUp_TheRopeStaysOverTheRamp_GoingOverItsTopEdgeToTheVehicleBeyond_AndIsStraightAgainAfter()
+    {
+        var world = RampWorld();
+        var movement = world.Movement;
+        var rope = world.Player.Rope!;
+        var fibre = rope.GetComponentInChildren<Towline.Engine.Rendering.MeshRenderer>()!.Material;
+        world.StartPlay();
+        world.StepUntil(() => !movement.Collider.IsTrigger, what: "the ramp entry");
+
+        var misses = new List<string>();
+        var bentFrames = 0;
+        for (var frame = 0; frame < 600 && !movement.Collider.IsTrigger; frame++)
+        {
+            world.Step();
+            var strands = DrawnStrands(world, fibre);
+            var hand = rope.LookAtTarget!.Position;
+            var pivot = rope.FollowTarget!.Position;
+            if (strands.Count > 1) bentFrames++;
+            // The strands join up, from her hand to the vehicle.
+            var end = hand;
+            foreach (var (from, to) in Chain(strands, hand)) { if (Vector3.Distance(from, end) > 0.01f) misses.Add($"frame {frame}: a gap at {end}"); end = to; }
+            if (Vector3.Distance(end, pivot) > 0.01f) misses.Add($"frame {frame}: ends at {end}, not at the vehicle's {pivot}");
+            // Where the vehicle is out of the wedge, no part of the rope may be in it; where it is in (driven along the
+            // road under the ramp), the stretch she holds still must not be.
+            var vehicleInWedge = Under(pivot);
+            foreach (var (from, to) in Chain(strands, hand).Take(vehicleInWedge ? 1 : strands.Count))
+            {
+                for (var i = 1; i < 20; i++)
+                {
+                    var point = Vector3.Lerp(from, to, i / 20f);
+                    if (Under(point)) misses.Add($"frame {frame}: rope at {point} is inside the ramp");
+                }
+            }
+        }
+        Assert.True(movement.Collider.IsTrigger, "she never landed");
+        Assert.True(misses.Count == 0, string.Join("\n", misses.Take(12)));
+        Assert.True(bentFrames > 0, "the rope never went over the top edge");
+
+        world.Step();
+        Assert.Single(DrawnStrands(world, fibre));
+    }
+
+    /// <summary>Inside the wedge: over its footprint and below its slope (a little margin for the rope's width).</summary>
+    private static bool Under(Vector3 point)
+    {
+        var along = point.X - RampX;
+        return along is > 0 and < TrackTemplates.RampLength
+            && MathF.Abs(point.Z) < TrackTemplates.RampWidth / 2
+            && point.Y < TrackTemplates.RampHeight * along / TrackTemplates.RampLength - 0.02f;
+    }
+
+    /// <summary>The ends of every rope strand drawn now: a strand is two units long along its local z.</summary>
+    private static List<(Vector3 A, Vector3 B)> DrawnStrands(TrackWorld world, Towline.Engine.Rendering.Material? fibre)
+    {
+        var strands = new List<(Vector3, Vector3)>();
+        var renderers = world.Scene.Registry<Towline.Engine.Rendering.MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Material != fibre || !renderer.SceneObject.ActiveInHierarchy) continue;
+            strands.Add((renderer.Transform.TransformPoint(new Vector3(0, 0, -1)), renderer.Transform.TransformPoint(new Vector3(0, 0, 1))));
+        }
+        return strands;
+    }
+
+    /// <summary>The strands in order from <paramref name="start"/>, each turned to run away from it.</summary>
+    private static List<(Vector3 From, Vector3 To)> Chain(List<(Vector3 A, Vector3 B)> strands, Vector3 start)
+    {
+        var left = new List<(Vector3 A, Vector3 B)>(strands);
+        var chain = new List<(Vector3, Vector3)>();
+        var end = start;
+        while (left.Count > 0)
+        {
+            var next = left.MinBy(s => MathF.Min(Vector3.Distance(s.A, end), Vector3.Distance(s.B, end)));
+            left.Remove(next);
+            var forward = Vector3.Distance(next.A, end) <= Vector3.Distance(next.B, end);
+            chain.Add(forward ? (next.A, next.B) : (next.B, next.A));
+            end = forward ? next.B : next.A;
+        }
+        return chain;
+    }
+
     private static TrackWorld RampWorld() => new((w, level) =>
     {
         w.Road(level, -20, 80);
