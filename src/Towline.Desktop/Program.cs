@@ -11,11 +11,7 @@ internal static class Program
     /// <summary>Exit code of a start refused because the content has faults.</summary>
     public const int ContentExitCode = 2;
 
-    private static int Main(string[] args)
-    {
-        NativeAllocator.ReturnLargeBlocks();
-        return Run(args, Console.Out, Console.Error);
-    }
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program on the given streams; returns the exit code.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)

@@ -18,7 +18,11 @@ internal enum FieldKind
     Copy,
 }
 
-internal sealed record FieldModel(string MetadataName, string TypeName, FieldKind Kind);
+/// <param name="OwnBuffer">
+/// An array or list field whose initialiser makes a new one for each instance: the copy's own, which the
+/// template's values may be copied into instead of it being thrown away for a new one.
+/// </param>
+internal sealed record FieldModel(string MetadataName, string TypeName, FieldKind Kind, bool OwnBuffer);
 
 /// <summary>A method's parameter types, written as the generated code names them.</summary>
 internal sealed record Signature(EquatableArray<string> ParameterTypes);

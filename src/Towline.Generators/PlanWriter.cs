@@ -105,8 +105,8 @@ internal static class PlanWriter
             {
                 FieldKind.Plain => read,
                 FieldKind.Remap => $"context.Remap({read})",
-                FieldKind.CopyArray => $"context.CopyArray({read})",
-                FieldKind.CopyList => $"context.CopyList({read})",
+                FieldKind.CopyArray => field.OwnBuffer ? $"context.CopyArrayInto({read}, F{i}(d))" : $"context.CopyArray({read})",
+                FieldKind.CopyList => field.OwnBuffer ? $"context.CopyListInto({read}, F{i}(d))" : $"context.CopyList({read})",
                 _ => $"({field.TypeName})context.Copy({read})",
             };
             text.Append('F').Append(i).Append("(d) = ").Append(value).AppendLine(";");

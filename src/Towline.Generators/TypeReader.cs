@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Towline.Generators;
 
@@ -79,7 +80,8 @@ internal static class TypeReader
             {
                 if (member is not IFieldSymbol { IsStatic: false, IsConst: false, IsFixedSizeBuffer: false } field) continue;
                 if (IsDelegate(field.Type) || HasAttribute(field, NotClonedName)) continue;
-                fields.Add(new FieldModel(field.Name, Name(field.Type), KindOf(field.Type)));
+                var kind = KindOf(field.Type);
+                fields.Add(new FieldModel(field.Name, Name(field.Type), kind, kind is FieldKind.CopyArray or FieldKind.CopyList && MadeNewForEach(field)));
                 CollectLists(field.Type, lists);
             }
         }
@@ -195,6 +197,17 @@ internal static class TypeReader
         if (IsList(type)) return FieldKind.CopyList;
         return FieldKind.Copy;
     }
+
+    /// <summary>
+    /// The field's initialiser is a <c>new</c> expression, so each instance has a buffer of its own (not a shared
+    /// one such as <c>Array.Empty</c>, which a copy must never write into).
+    /// </summary>
+    private static bool MadeNewForEach(IFieldSymbol field) =>
+        field.DeclaringSyntaxReferences.Length == 1
+        && field.DeclaringSyntaxReferences[0].GetSyntax() is VariableDeclaratorSyntax
+        {
+            Initializer.Value: ArrayCreationExpressionSyntax or ImplicitArrayCreationExpressionSyntax or ObjectCreationExpressionSyntax or ImplicitObjectCreationExpressionSyntax,
+        };
 
     private static bool IsList(ITypeSymbol type) =>
         type is INamedTypeSymbol { IsGenericType: true } named && named.OriginalDefinition.ToDisplayString() == "System.Collections.Generic.List<T>";

@@ -16,8 +16,9 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Vector3 _center;
 
+    // Room for one: all but mesh colliders have a single shape.
     [NotCloned]
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal readonly List<RigidBodyShape> Shapes = new(1);
     [NotCloned]
     internal PhysicsWorld? World;
     [NotCloned]

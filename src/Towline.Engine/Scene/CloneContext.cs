@@ -74,6 +74,36 @@ public sealed class CloneContext
     }
 
     /// <summary>
+    /// <see cref="CopyArray{T}"/> into the copy's own array (made by its field's initialiser) when it is of the same
+    /// kind and length: the one made for the copy is not thrown away for another.
+    /// </summary>
+    public T[]? CopyArrayInto<T>(T[]? value, T[]? own)
+    {
+        if (value is null || own is null || own.GetType() != value.GetType() || own.Length != value.Length || _records.ContainsKey(value))
+            return CopyArray(value);
+        Array.Copy(value, own, value.Length);
+        _records.Add(value, own);
+        if (!typeof(T).IsValueType)
+        {
+            for (var i = 0; i < own.Length; i++) own[i] = (T)Copy(own[i])!;
+        }
+        return own;
+    }
+
+    /// <summary><see cref="CopyList{T}"/> into the copy's own list (made by its field's initialiser).</summary>
+    public List<T>? CopyListInto<T>(List<T>? value, List<T>? own)
+    {
+        if (value is null || own is null || value.GetType() != typeof(List<T>) || own.GetType() != typeof(List<T>) || _records.ContainsKey(value))
+            return CopyList(value);
+        own.Clear();
+        own.EnsureCapacity(value.Count);
+        _records.Add(value, own);
+        if (typeof(T).IsValueType) own.AddRange(value);
+        else foreach (var item in value) own.Add((T)Copy(item)!);
+        return own;
+    }
+
+    /// <summary>
     /// The copy of any field value: objects and components of the tree remapped, delegates dropped,
     /// arrays, lists and [Serializable] records copied, anything else (meshes, materials, settings) shared.
     /// </summary>

@@ -26,6 +26,50 @@ public partial class CloneTests
         public bool HasListeners => Happened is not null;
     }
 
+    private sealed class Buffers : Component
+    {
+        public static readonly int[] SharedStart = new int[3];
+
+        public int[] Counts = new int[3];
+        public int[] SameArray = new int[3];
+        public List<SceneObject> Parts = new() { null! };
+        public List<SceneObject> SameList = new();
+        // Not made for each instance: a copy must never write into it.
+        public int[] Shared = SharedStart;
+    }
+
+    /// <summary>
+    /// A copy's own buffers (made by its fields' initialisers) take the template's values: never the template's
+    /// buffers themselves, two fields holding one buffer still hold one, and a buffer shared by every instance
+    /// is never written into.
+    /// </summary>
+    [Fact]
+    public void Instantiate_FillsTheCopysOwnBuffers_KeepingSharedOnesAndAliasesApart()
+    {
+        var scene = new GameScene();
+        var template = new SceneObject("root");
+        var part = template.CreateChild("part");
+        var buffers = template.AddComponent<Buffers>();
+        buffers.Counts[0] = 1;
+        buffers.Counts[2] = 3;
+        buffers.SameArray = buffers.Counts;
+        buffers.Parts = new List<SceneObject> { part };
+        buffers.SameList = buffers.Parts;
+        buffers.Shared = new[] { 7, 8, 9 };
+
+        var copy = scene.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        var c = copy.GetComponent<Buffers>()!;
+
+        Assert.Equal(new[] { 1, 0, 3 }, c.Counts);
+        Assert.NotSame(buffers.Counts, c.Counts);
+        Assert.Same(c.Counts, c.SameArray);
+        Assert.Equal(new[] { copy.Transform.Find("part")!.SceneObject }, c.Parts);
+        Assert.Same(c.Parts, c.SameList);
+        Assert.Equal(new[] { 7, 8, 9 }, c.Shared);
+        Assert.NotSame(buffers.Shared, c.Shared);
+        Assert.Equal(new int[3], Buffers.SharedStart);
+    }
+
     [Fact]
     public void Instantiate_RemapsInsideReferences_KeepsOutsideOnes_CopiesRecords_DropsDelegates()
     {
