@@ -129,16 +129,22 @@ internal sealed class BareDrawLoop(HostOptions options)
         var view = new BatchSet();
         var casters = new BatchSet();
         var renderers = scene.Registry<MeshRenderer>();
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Count; i++) Add(renderers[i], renderers[i].Transform.LocalToWorld, meshes, view, casters);
+        var shared = scene.Registry<SharedLeaves>();
+        for (var i = 0; i < shared.Count; i++)
         {
-            var r = renderers[i];
-            if (r.Mesh is null || r.Material is null) continue;
-            var gpu = meshes.Get(r.Mesh);
-            var transform = GlMatrix.ForRaylib(r.Transform.LocalToWorld);
-            view.Add(gpu, r.Material, r.ReceivesShadows, transform);
-            if (r.CastsShadows) casters.Add(gpu, null, false, transform);
+            for (var j = 0; j < shared[i].Count; j++) Add(shared[i][j], shared[i].WorldOf(j), meshes, view, casters);
         }
         return (List(view), List(casters));
+    }
+
+    private static void Add(MeshRenderer r, in Matrix4x4 world, MeshCache meshes, BatchSet view, BatchSet casters)
+    {
+        if (r.Mesh is null || r.Material is null) return;
+        var gpu = meshes.Get(r.Mesh);
+        var transform = GlMatrix.ForRaylib(world);
+        view.Add(gpu, r.Material, r.ReceivesShadows, transform);
+        if (r.CastsShadows) casters.Add(gpu, null, false, transform);
     }
 
     private static List<DrawBatch> List(BatchSet set)

@@ -162,23 +162,28 @@ internal sealed class SceneRenderer
     {
         _viewBatches.Clear();
         _casterBatches.Clear();
-        var reach = _settings.FogEnd;
         var renderers = scene.Registry<MeshRenderer>();
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Count; i++) Collect(renderers[i], renderers[i].Transform.LocalToWorld, volume, eye, castsShadows);
+        var shared = scene.Registry<SharedLeaves>();
+        for (var i = 0; i < shared.Count; i++)
         {
-            var renderer = renderers[i];
-            if (renderer.Mesh is null || renderer.Material is null || renderer.Mesh.Vertices.Length == 0) continue;
-            var gpu = _meshes.Get(renderer.Mesh);
-            var world = renderer.Transform.LocalToWorld;
-            var centre = Vector3.Transform(gpu.Centre, world);
-            var radius = gpu.Radius * LargestScale(world);
-            var transform = GlMatrix.ForRaylib(world);
-            if (castsShadows && renderer.CastsShadows && _shadowMap.Covers(centre, radius)) _casterBatches.Add(gpu, null, false, transform);
-            if (Vector3.Distance(centre, eye) - radius > reach || !volume.Touches(centre, radius)) continue;
-            _viewBatches.Add(gpu, renderer.Material, renderer.ReceivesShadows, transform);
-            ObjectsDrawn++;
-            VerticesDrawn += gpu.VertexCount;
+            var leaves = shared[i];
+            for (var j = 0; j < leaves.Count; j++) Collect(leaves[j], leaves.WorldOf(j), volume, eye, castsShadows);
         }
+    }
+
+    private void Collect(MeshRenderer renderer, in Matrix4x4 world, in ViewVolume volume, Vector3 eye, bool castsShadows)
+    {
+        if (renderer.Mesh is null || renderer.Material is null || renderer.Mesh.Vertices.Length == 0) return;
+        var gpu = _meshes.Get(renderer.Mesh);
+        var centre = Vector3.Transform(gpu.Centre, world);
+        var radius = gpu.Radius * LargestScale(world);
+        var transform = GlMatrix.ForRaylib(world);
+        if (castsShadows && renderer.CastsShadows && _shadowMap.Covers(centre, radius)) _casterBatches.Add(gpu, null, false, transform);
+        if (Vector3.Distance(centre, eye) - radius > _settings.FogEnd || !volume.Touches(centre, radius)) return;
+        _viewBatches.Add(gpu, renderer.Material, renderer.ReceivesShadows, transform);
+        ObjectsDrawn++;
+        VerticesDrawn += gpu.VertexCount;
     }
 
     private void DrawShadowPass()

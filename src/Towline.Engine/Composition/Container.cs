@@ -162,11 +162,12 @@ public sealed class Container
     /// <summary>
     /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: at the root) at a world
     /// placement, inactive; calls <c>Construct</c> on every component of the copy that has one; then
-    /// activates it, so creation and enabling moments run after <c>Construct</c>.
+    /// activates it, so creation and enabling moments run after <c>Construct</c>. With
+    /// <paramref name="shareVisualLeaves"/> the template's objects that only draw are drawn from it, not copied.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation)
+    public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation, bool shareVisualLeaves = false)
     {
-        var copy = _scene.Instantiate(template, parent, position, rotation, startInactive: true);
+        var copy = _scene.Instantiate(template, parent, position, rotation, startInactive: true, shareVisualLeaves);
         // A Construct may copy a template itself: that copy takes a list of its own.
         var components = _spareComponents ?? new List<Component>();
         _spareComponents = null;

@@ -29,21 +29,37 @@ public sealed class CloneContext
 
     internal void Clear()
     {
+        Referenced = null;
         Objects.Clear();
         Components.Clear();
         ComponentPairs.Clear();
         _records.Clear();
     }
 
+    /// <summary>When set, every object a field refers to (itself, its transform or one of its components) is noted here.</summary>
+    internal HashSet<SceneObject>? Referenced;
+
     /// <summary>The copy of an object inside the copied tree; an object outside stays as it is.</summary>
-    public SceneObject? Remap(SceneObject? value) =>
-        value is not null && Objects.TryGetValue(value, out var copy) ? copy : value;
+    public SceneObject? Remap(SceneObject? value)
+    {
+        if (value is null) return null;
+        Referenced?.Add(value);
+        return Objects.TryGetValue(value, out var copy) ? copy : value;
+    }
 
-    public Transform? Remap(Transform? value) =>
-        value is not null && Objects.TryGetValue(value.SceneObject, out var copy) ? copy.Transform : value;
+    public Transform? Remap(Transform? value)
+    {
+        if (value is null) return null;
+        Referenced?.Add(value.SceneObject);
+        return Objects.TryGetValue(value.SceneObject, out var copy) ? copy.Transform : value;
+    }
 
-    public T? Remap<T>(T? value) where T : Component =>
-        value is not null && Components.TryGetValue(value, out var copy) ? (T)copy : value;
+    public T? Remap<T>(T? value) where T : Component
+    {
+        if (value is null) return null;
+        if (Referenced is not null && value.IsAttached) Referenced.Add(value.SceneObject);
+        return Components.TryGetValue(value, out var copy) ? (T)copy : value;
+    }
 
     /// <summary>A new array with each element copied by the same rules.</summary>
     public T[]? CopyArray<T>(T[]? value)

@@ -84,11 +84,13 @@ public sealed partial class GameScene
     /// Copies a template (or any object) with its subtree and components under <paramref name="parent"/>
     /// at a world position and rotation. References inside the copied tree point at the copies.
     /// With <paramref name="startInactive"/> the copy's root stays inactive so the caller can
-    /// prepare it before its moments run.
+    /// prepare it before its moments run. With <paramref name="shareVisualLeaves"/> the template's objects that
+    /// only draw are drawn from the template under their copied parents instead of being copied (for large
+    /// templates that do not change once built).
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation, bool startInactive = false)
+    public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation, bool startInactive = false, bool shareVisualLeaves = false)
     {
-        var copy = ObjectCloner.Clone(template, out var activeSelf);
+        var copy = shareVisualLeaves ? ObjectCloner.CloneSharingLeaves(template, out var activeSelf) : ObjectCloner.Clone(template, out activeSelf);
         copy.Transform.SetPositionAndRotation(position, rotation);
         Place(copy, parent, keepWorld: true, startInactive, activeSelf);
         return copy;

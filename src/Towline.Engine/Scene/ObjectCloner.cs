@@ -1,3 +1,5 @@
+using Towline.Engine.Rendering;
+
 namespace Towline.Engine.Scene;
 
 /// <summary>
@@ -13,13 +15,31 @@ internal static class ObjectCloner
     // Per thread, since content may be built beside the game; taken while in use.
     [ThreadStatic] private static CloneContext? _spareContext;
 
-    public static SceneObject Clone(SceneObject template, out bool rootActiveSelf)
+    public static SceneObject Clone(SceneObject template, out bool rootActiveSelf) => Clone(template, out rootActiveSelf, shared: null, referenced: null);
+
+    /// <summary>
+    /// A copy that leaves out the template's objects that only draw: each copied parent of some draws them from
+    /// the template (<see cref="SharedLeaves"/>).
+    /// </summary>
+    public static SceneObject CloneSharingLeaves(SceneObject template, out bool rootActiveSelf) =>
+        Clone(template, out rootActiveSelf, SharedLeafPlan.For(template), referenced: null);
+
+    /// <summary>Every object of <paramref name="template"/>'s tree that a field of its components refers to (by a throwaway copy).</summary>
+    internal static HashSet<SceneObject> ReferencedObjects(SceneObject template)
+    {
+        var referenced = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        Clone(template, out _, shared: null, referenced);
+        return referenced;
+    }
+
+    private static SceneObject Clone(SceneObject template, out bool rootActiveSelf, SharedLeafPlan? shared, HashSet<SceneObject>? referenced)
     {
         var context = _spareContext ?? new CloneContext();
         _spareContext = null;
         try
         {
-            var copy = CopyTree(template, context);
+            context.Referenced = referenced;
+            var copy = CopyTree(template, context, shared);
             var pairs = context.ComponentPairs;
             for (var i = 0; i < pairs.Count; i++) TypePlan.Of(pairs[i].Source.GetType()).CopyFields(pairs[i].Source, pairs[i].Target, context);
             rootActiveSelf = template.ActiveSelf;
@@ -33,9 +53,10 @@ internal static class ObjectCloner
         }
     }
 
-    private static SceneObject CopyTree(SceneObject source, CloneContext context)
+    private static SceneObject CopyTree(SceneObject source, CloneContext context, SharedLeafPlan? shared)
     {
-        var copy = new SceneObject(source.Name, source.Components.Count) { Layer = source.Layer };
+        var leaves = shared?.LeavesUnder(source);
+        var copy = new SceneObject(source.Name, source.Components.Count + (leaves is null ? 0 : 1)) { Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPlacementFrom(source.Transform);
         context.Objects.Add(source, copy);
@@ -50,13 +71,21 @@ internal static class ObjectCloner
             context.Components.Add(component, target);
             context.ComponentPairs.Add((component, target));
         }
+        if (leaves is not null) copy.AddComponent(new SharedLeaves(leaves));
         var children = source.Transform.Children;
-        copy.Transform.ReserveChildren(children.Count);
+        copy.Transform.ReserveChildren(children.Count - (leaves?.Length ?? 0));
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (child.SceneObject.IsDestroyed) continue;
-            var childCopy = CopyTree(child.SceneObject, context);
+            if (shared is not null && shared.IsShared(child.SceneObject))
+            {
+                // A leaf that took a component or a child since its template's plan was made would silently lose them.
+                if (child.ChildCount > 0 || child.SceneObject.Components.Count != 1 || !child.SceneObject.ActiveSelf)
+                    throw new InvalidOperationException($"'{child.SceneObject.Name}' of template '{source.Name}' changed after its copies began drawing it from the template; a template copied with shared leaves must not change.");
+                continue;
+            }
+            var childCopy = CopyTree(child.SceneObject, context, shared);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPlacement: false);
         }
         return copy;

@@ -107,14 +107,19 @@ public sealed class Transform
         get
         {
             Refresh();
-            var m = Matrix4x4.CreateFromQuaternion(_worldRotation);
-            var s = _worldScale;
-            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
-            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
-            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
-            m.Translation = _worldPosition;
-            return m;
+            return Matrix(_worldPosition, _worldRotation, _worldScale);
         }
+    }
+
+    /// <summary>
+    /// The world matrix <paramref name="child"/>'s local placement would have under this transform, with the same
+    /// arithmetic as a real child's: for drawing a template's object at a copy without copying it.
+    /// </summary>
+    public Matrix4x4 ChildToWorld(Transform child)
+    {
+        Refresh();
+        Compose(_worldPosition, _worldRotation, _worldScale, child, out var position, out var rotation, out var scale);
+        return Matrix(position, rotation, scale);
     }
 
     public Vector3 Forward => Vector3.Transform(Axis.Forward, Rotation);
@@ -219,12 +224,28 @@ public sealed class Transform
         {
             var p = _parent;
             p.Refresh();
-            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
-            _worldScale = p._worldScale * _localScale;
-            _worldPosition = p._worldPosition + Vector3.Transform(p._worldScale * _localPosition, p._worldRotation);
+            Compose(p._worldPosition, p._worldRotation, p._worldScale, this, out _worldPosition, out _worldRotation, out _worldScale);
         }
 
         _worldDirty = false;
+    }
+
+    private static void Compose(Vector3 parentPosition, Quaternion parentRotation, Vector3 parentScale, Transform local,
+        out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        rotation = Quaternion.Normalize(parentRotation * local._localRotation);
+        scale = parentScale * local._localScale;
+        position = parentPosition + Vector3.Transform(parentScale * local._localPosition, parentRotation);
+    }
+
+    private static Matrix4x4 Matrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.Translation = position;
+        return m;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(

@@ -32,7 +32,9 @@ public sealed class LevelCreator : Component
         if (_currentLevel.IsAlive()) _currentLevel!.SceneObject.Destroy();
 
         var template = _config.LevelPrefabs[_saveSystem.GetSaveData.LevelSortIndex];
-        var level = _factory.Create(template, null, Vector3.Zero, template.Transform.LocalRotation);
+        // A level template does not change once built, and about 40% of it only draws (asphalt, lines, verges,
+        // scenery): those are drawn from the template instead of being copied on every rebuild.
+        var level = _factory.Create(template, null, Vector3.Zero, template.Transform.LocalRotation, shareVisualLeaves: true);
         _currentLevel = level;
         var levelTransform = level.Transform;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Towline.Engine.Rendering;
 
 namespace Towline.Core;
 
@@ -69,6 +70,8 @@ public sealed class LevelTemplates : IReadOnlyList<LevelPrefab>
                 build = entry.Build!;
             }
             var template = build();
+            // Here rather than at the level's first copy: this often runs on another thread, ahead of play.
+            SharedLeaves.PrepareFor(template.SceneObject);
             lock (_lock)
             {
                 entry.Template = template;
