@@ -16,7 +16,8 @@ namespace Towline.Desktop.Diagnostics;
 /// game sees the pointer held, the button the keys are on, the buttons a tap reaches) when any of these but the
 /// buttons' places change; <c>player left|middle|right LEFT TOP RIGHT BOTTOM rope LEFT TOP RIGHT BOTTOM</c> (her side of the road,
 /// her and the rope on the screen) when she changes side or the window its size; and <c>ride X</c> every ten
-/// units she travels.
+/// units she travels. A tick's lines are written once its frame is on the screen, so a test that reads the screen
+/// on a line finds that frame there, not the one before.
 /// </summary>
 internal sealed class StateReporter(GameSceneParts parts, TextWriter output)
 {
@@ -28,11 +29,12 @@ internal sealed class StateReporter(GameSceneParts parts, TextWriter output)
     private readonly List<MeshRenderer> _scratch = new();
     private readonly StringBuilder _line = new();
     private readonly StringBuilder _key = new();
+    private readonly StringBuilder _pending = new();
     private string _lastState = "";
     private string _lastPlayer = "";
     private int _lastRide = int.MinValue;
 
-    /// <summary>After a tick: what changed, with whether the window has the keyboard's focus.</summary>
+    /// <summary>After a tick: notes what changed, with whether the window has the keyboard's focus, for <see cref="Shown"/>.</summary>
     public void Report(bool windowFocused)
     {
         var state = StateLine(windowFocused, out var stateKey);
@@ -45,19 +47,26 @@ internal sealed class StateReporter(GameSceneParts parts, TextWriter output)
             if (ride != _lastRide)
             {
                 _lastRide = ride;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ride {ride * RideStep:0}"));
-                output.Flush();
+                _pending.Append(CultureInfo.InvariantCulture, $"ride {ride * RideStep:0}").AppendLine();
             }
         }
     }
 
-    /// <summary>Prints <paramref name="line"/> when <paramref name="key"/>, what the line is about, changed.</summary>
+    /// <summary>Once the frame of the tick last reported is on the screen: writes what changed in that tick.</summary>
+    public void Shown()
+    {
+        if (_pending.Length == 0) return;
+        output.Write(_pending);
+        output.Flush();
+        _pending.Clear();
+    }
+
+    /// <summary>Notes <paramref name="line"/> when <paramref name="key"/>, what the line is about, changed.</summary>
     private void Say(string line, string key, ref string last)
     {
         if (key == last) return;
         last = key;
-        output.WriteLine(line);
-        output.Flush();
+        _pending.AppendLine(line);
     }
 
     private string StateLine(bool windowFocused, out string key)

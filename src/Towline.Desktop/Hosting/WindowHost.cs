@@ -172,6 +172,7 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps, DisplayP
                 if (_quit.IsAsking(GetTime())) overlay.DrawQuitHint(screenWidth, screenHeight);
                 if (last && options.ScreenshotPath is not null && !ScreenCapture.Write(options.ScreenshotPath)) exitCode = 1;
                 EndDrawing();
+                states?.Shown();
                 // The moment a start-up bench waits for: the first frame is on the screen.
                 if (frame == 1 && options.Bench)
                 {

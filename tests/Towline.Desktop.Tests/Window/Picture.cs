@@ -3,6 +3,9 @@ namespace Towline.Desktop.Tests.Window;
 /// <summary>What the screen showed in a window's rectangle at one moment, read through X.</summary>
 internal sealed class Picture(uint[] pixels, int width, int height)
 {
+    public int Width => width;
+    public int Height => height;
+
     public static Picture Capture(string display, int x, int y, int width, int height) =>
         new(XInput.Capture(display, x, y, width, height), width, height);
 

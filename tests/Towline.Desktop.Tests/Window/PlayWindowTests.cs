@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Towline.Desktop.Tests.Window;
 
 /// <summary>
@@ -56,6 +58,24 @@ public sealed class PlayWindowTests
 
         public Picture Picture(int width, int height) => Window.Picture.Capture(Display, X, Y, width, height);
 
+        /// <summary>
+        /// The window read again until it differs from <paramref name="from"/> in more than <paramref name="share"/> of
+        /// the pixels outside rows <paramref name="top"/> to <paramref name="bottom"/>: a line says a frame is on the
+        /// screen, but a picture taken late may already show a later one, so two pictures after two lines can be the same.
+        /// </summary>
+        public Picture AwaitChangeFrom(Picture from, int top, int bottom, double share, string failure, int timeoutMs = 20000)
+        {
+            var watch = Stopwatch.StartNew();
+            while (true)
+            {
+                var picture = Picture(from.Width, from.Height);
+                var changed = from.ChangedShareOutside(picture, top, bottom);
+                if (changed > share) return picture;
+                Assert.True(watch.ElapsedMilliseconds < timeoutMs, $"{failure}: {changed:P1} of the picture changed in {timeoutMs} ms, {from.Differences(picture, top, bottom)}");
+                Thread.Sleep(20);
+            }
+        }
+
         public void Dispose() => Game.Dispose();
     }
 
@@ -72,6 +92,8 @@ public sealed class PlayWindowTests
     }
 
     private static Func<string, bool> State(string gameState, string running) => l => StateLine.Is(l, gameState, running);
+
+    private static bool Ride(string line) => line.StartsWith("ride ", StringComparison.Ordinal);
 
     private static Func<string, bool> Side(string side) => l => l.StartsWith($"player {side} ", StringComparison.Ordinal);
 
@@ -105,11 +127,14 @@ public sealed class PlayWindowTests
         var second = play.Picture(540, 960);
         Assert.True(first.ChangedShareOutside(second, top, bottom) == 0, $"the paused run moved: {first.Differences(second, top, bottom)}");
 
-        // P again resumes: the run goes on ten more units along the road, and the picture with it.
+        // P again resumes: the panel's shade is gone at once; she rides on over a whole ten units of road, and the
+        // picture moves with her.
         play.Press(XInput.KeyP, 270, 300, State("Playing", "running"));
         var resumed = play.Picture(540, 960);
-        play.Await(l => l.StartsWith("ride ", StringComparison.Ordinal));
-        Assert.True(resumed.ChangedShareOutside(play.Picture(540, 960), top, bottom) > 0.05, "the run stood still after resuming");
+        Assert.True(resumed.ChangedShareOutside(second, top, bottom) > 0.5, $"the paused picture stayed after resuming: {resumed.Differences(second, top, bottom)}");
+        play.Await(Ride);
+        play.Await(Ride);
+        play.AwaitChangeFrom(resumed, top, bottom, 0.05, "the run stood still after resuming");
 
         // The window has the focus, then loses it (another program takes it): the run pauses with its panel.
         Assert.True(XInput.Focus(play.Display, 540, 960));
