@@ -50,12 +50,20 @@ public class LevelRebuildDrawingTests
         foreach (var leaf in drawn) Assert.Contains(leaf, expected);
 
         // No copy of them: no renderer of the scene draws the same mesh at the same place.
+        var copied = new List<(Mesh? Mesh, Matrix4x4 World)>();
         var renderers = game.Scene.Registry<MeshRenderer>();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var world = renderers[i].Transform.LocalToWorld;
-            Assert.DoesNotContain(drawn, d => d.Look.Mesh == renderers[i].Mesh && d.World == world);
-        }
+        for (var i = 0; i < renderers.Count; i++) copied.Add((renderers[i].Mesh, renderers[i].Transform.LocalToWorld));
+        foreach (var leaf in drawn) Assert.DoesNotContain((leaf.Look.Mesh, leaf.World), copied);
+
+        // None missing: in a copy made the same way but not started (so the level's own behaviour has not yet swapped
+        // anything, such as a vehicle waiting at a gate), each such leaf is drawn from the template or copied, once.
+        var unstarted = new GameScene().Instantiate(template, null, level.Transform.Position, level.Transform.Rotation, startInactive: true, shareVisualLeaves: true);
+        var looks = new List<MeshRenderer>();
+        unstarted.GetComponentsInChildren(looks, includeInactive: true);
+        var sharing = new List<SharedLeaves>();
+        unstarted.GetComponentsInChildren(sharing, includeInactive: true);
+        var covered = looks.Select(l => l.Mesh).Concat(sharing.SelectMany(h => Enumerable.Range(0, h.Count).Select(j => h[j].Mesh))).ToList();
+        foreach (var leaf in expected) Assert.Contains(leaf.Look.Mesh, covered);
     }
 
     private static void VisualLeaves(SceneObject source, SceneObject copy, List<(MeshRenderer, Matrix4x4)> found)
