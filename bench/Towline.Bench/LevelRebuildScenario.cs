@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Towline.Core;
 using Towline.Engine.Diagnostics;
+using Towline.Engine.Rendering;
 using Towline.Engine.Scene;
 using Towline.Engine.Timing;
 
@@ -8,7 +9,8 @@ namespace Towline.Bench;
 
 /// <summary>
 /// Rebuilding each shipped level as the game does between runs: the old level with its player, vehicle and
-/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery. Each
+/// rope destroyed and the template copied anew with its pickups, gates, finish blocks and scenery (what only draws
+/// is drawn from the template, not copied: drawn_from_template counts those). Each
 /// template is built before its rebuild is timed, as play has it built ahead (its build time is reported
 /// apart), and the young generation collected, as play does at every level change. A rebuild
 /// is timed alone and with the frame that follows it (the new objects' first frames and first step: the
@@ -31,6 +33,7 @@ internal static class LevelRebuildScenario
         var frame = new double[levels.Count][];
         var gameFrame = new double[levels.Count][];
         var objects = new int[levels.Count];
+        var leaves = new int[levels.Count];
         var bytes = new long[levels.Count];
         for (var level = 0; level < levels.Count; level++)
         {
@@ -69,6 +72,7 @@ internal static class LevelRebuildScenario
                 gameFrame[level][round] = built + GameFrameMilliseconds(session.Loop.Phases);
                 bytes[level] = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 objects[level] = Count(creator.CurrentLevel!.SceneObject);
+                leaves[level] = Leaves(creator.Scene!.Registry<SharedLeaves>());
             }
         }
         for (var level = 0; level < levels.Count; level++)
@@ -76,7 +80,7 @@ internal static class LevelRebuildScenario
             Array.Sort(build[level]);
             Array.Sort(frame[level]);
             Array.Sort(gameFrame[level]);
-            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} template_build_ms={templateBuild[level]:F1} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_game_frame_median_ms={gameFrame[level][Rounds / 2]:F2} max_ms={gameFrame[level][Rounds - 1]:F2} with_next_session_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
+            Console.WriteLine($"level-rebuild {levels[level].Name}: objects={objects[level]} drawn_from_template={leaves[level]} template_build_ms={templateBuild[level]:F1} alloc_kb={bytes[level] / 1024} create_level_median_ms={build[level][Rounds / 2]:F2} max_ms={build[level][Rounds - 1]:F2} with_next_game_frame_median_ms={gameFrame[level][Rounds / 2]:F2} max_ms={gameFrame[level][Rounds - 1]:F2} with_next_session_frame_median_ms={frame[level][Rounds / 2]:F2} max_ms={frame[level][Rounds - 1]:F2}");
         }
         Console.WriteLine($"level-rebuild: {Rounds * levels.Count} rebuilds, {collections} collections in them (with their next frames), gc_pause_total_ms={paused.TotalMilliseconds:F1}; live heap {heapBefore / 1024} kb before, {GC.GetTotalMemory(forceFullCollection: true) / 1024} kb after");
     }
@@ -87,6 +91,14 @@ internal static class LevelRebuildScenario
         var sum = 0.0;
         foreach (var phase in phases.Phases) sum += phases.LastMilliseconds(phase);
         return sum;
+    }
+
+    /// <summary>Objects the level draws from its template instead of holding copies of them.</summary>
+    private static int Leaves(ComponentRegistry<SharedLeaves> hosts)
+    {
+        var count = 0;
+        for (var i = 0; i < hosts.Count; i++) count += hosts[i].Count;
+        return count;
     }
 
     private static int Count(SceneObject root)
