@@ -41,7 +41,7 @@ internal static class RampModel
         var slopeLength = rise.Length();
         var along = rise / slopeLength;
         var normal = Vector3.Normalize(new Vector3(0, size.Z, -size.Y));
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(size.Y, size.Z));
+        var tilt = Quaternion.CreateFromAxisAngle(Axis.Right, -MathF.Atan2(size.Y, size.Z));
 
         // A point on the slope: across (x), up the slope from its foot, and off it.
         Vector3 On(float across, float up) => bottom + new Vector3(across, 0, 0) + along * up + normal * Lift;
@@ -71,7 +71,7 @@ internal static class RampModel
             var tip = spacing * i + ChevronArm / 2;
             for (var side = -1; side <= 1; side += 2)
             {
-                var arm = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * turn);
+                var arm = tilt * Quaternion.CreateFromAxisAngle(Axis.Up, -side * turn);
                 mesh.Add(Shapes.UnitBox, Chevron, On(side * reach.X, tip - reach.Y) + normal * Lift, arm, new Vector3(ChevronWidth, Thickness, ChevronArm));
             }
         }

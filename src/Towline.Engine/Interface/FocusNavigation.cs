@@ -66,10 +66,10 @@ internal sealed class FocusNavigation(GameScene scene)
     {
         var pad = scene.Gamepad;
         var way = Vector2.Zero;
-        if (Pressed(Key.Left) || Pressed(Key.A) || pad.WentDown(GamepadButton.DpadLeft)) way = -Vector2.UnitX;
-        else if (Pressed(Key.Right) || Pressed(Key.D) || pad.WentDown(GamepadButton.DpadRight)) way = Vector2.UnitX;
-        else if (Pressed(Key.Up) || Pressed(Key.W) || pad.WentDown(GamepadButton.DpadUp)) way = Vector2.UnitY;
-        else if (Pressed(Key.Down) || Pressed(Key.S) || pad.WentDown(GamepadButton.DpadDown)) way = -Vector2.UnitY;
+        if (Pressed(Key.Left) || Pressed(Key.A) || pad.WentDown(GamepadButton.DpadLeft)) way = new Vector2(-1, 0);
+        else if (Pressed(Key.Right) || Pressed(Key.D) || pad.WentDown(GamepadButton.DpadRight)) way = new Vector2(1, 0);
+        else if (Pressed(Key.Up) || Pressed(Key.W) || pad.WentDown(GamepadButton.DpadUp)) way = new Vector2(0, 1);
+        else if (Pressed(Key.Down) || Pressed(Key.S) || pad.WentDown(GamepadButton.DpadDown)) way = new Vector2(0, -1);
 
         var stick = pad.LeftStick;
         var leaning = MathF.Abs(stick.X) >= MathF.Abs(stick.Y)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Towline.Engine;
 using Towline.Engine.Input;
 using Towline.Engine.Scene;
 
@@ -74,7 +75,7 @@ public sealed class KeySteering : Component
     /// <summary>Which way along the road's lateral axis (world z) the screen's right is, from the input's camera.</summary>
     private static float ScreenRightSign(InputController input)
     {
-        var right = input._camera?.Transform.Right ?? -Vector3.UnitZ;
+        var right = input._camera?.Transform.Right ?? -Axis.Forward;
         return right.Z < 0 ? -1f : 1f;
     }
 }

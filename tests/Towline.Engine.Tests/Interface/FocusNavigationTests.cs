@@ -78,16 +78,16 @@ public class FocusNavigationTests
             }
         }
 
-        Go(Vector2.UnitX);
+        Go(new Vector2(1, 0));
         Assert.Equal(b[0].Button, ui.Scene.Interface.Focused);
-        Go(Vector2.UnitX);
-        Go(Vector2.UnitX);
+        Go(new Vector2(1, 0));
+        Go(new Vector2(1, 0));
         Assert.Equal(b[2].Button, ui.Scene.Interface.Focused);
-        Go(Vector2.UnitX);
+        Go(new Vector2(1, 0));
         Assert.Equal(b[2].Button, ui.Scene.Interface.Focused);
-        Go(-Vector2.UnitY);
+        Go(new Vector2(0, -1));
         Assert.Equal(b[3].Button, ui.Scene.Interface.Focused);
-        Go(Vector2.UnitY);
+        Go(new Vector2(0, 1));
         Assert.Equal(b[1].Button, ui.Scene.Interface.Focused);
         Press(ui, Key.Enter);
         Assert.Equal([0, 1, 0, 0], b.Select(c => c.Clicks));

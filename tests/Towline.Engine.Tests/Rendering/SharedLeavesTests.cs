@@ -38,7 +38,7 @@ public partial class SharedLeavesTests
         Leaf(piece, "Off", new Vector3(4, 0, 0)).Enabled = false;
         piece.CreateChild("Empty");
         var group = piece.CreateChild("Group");
-        group.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        group.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Up, 1.2f);
         Leaf(group, "Tree", new Vector3(-5, 0, 2)).Transform.LocalScale = new Vector3(1, 3, 1);
         return root;
     }
@@ -47,7 +47,7 @@ public partial class SharedLeavesTests
     {
         var leaf = parent.CreateChild(name);
         leaf.Transform.LocalPosition = at;
-        leaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, at.X * 0.1f);
+        leaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Forward, at.X * 0.1f);
         return leaf.AddComponent(new MeshRenderer { Mesh = Primitives.Box(new Vector3(1, 0.2f, 1 + at.X)), Material = Grey });
     }
 
@@ -101,7 +101,7 @@ public partial class SharedLeavesTests
     {
         var template = Template();
         var at = new Vector3(-4, 1, 7);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
+        var turn = Quaternion.CreateFromAxisAngle(Axis.Up, 2.5f);
         var full = new GameScene();
         var fullCopy = full.Instantiate(template, null, at, turn);
         var scene = new GameScene();

@@ -158,7 +158,7 @@ public class FirstUseAllocationTests
         {
             for (var i = 0; i < pieces.Count; i++) pieces[i].Destroy();
         });
-        Assert.False(loop.Scene.Physics.Raycast(new Vector3(-1, 0, 0), Vector3.UnitX, 200f, PhysicsWorld.AllLayers, out _));
+        Assert.False(loop.Scene.Physics.Raycast(new Vector3(-1, 0, 0), Axis.Right, 200f, PhysicsWorld.AllLayers, out _));
     }
 
     private static (FrameLoop Loop, SceneObject Object) Live()

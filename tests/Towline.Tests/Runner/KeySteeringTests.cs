@@ -33,8 +33,8 @@ public class KeySteeringTests
             case Control.ArrowLeft: keys.Write(Key.Left, down, down); break;
             case Control.DpadRight: pad.Write(GamepadButton.DpadRight, down, down); break;
             case Control.DpadLeft: pad.Write(GamepadButton.DpadLeft, down, down); break;
-            case Control.StickRight: pad.WriteLeftStick(down ? Vector2.UnitX : Vector2.Zero); break;
-            case Control.StickLeft: pad.WriteLeftStick(down ? -Vector2.UnitX : Vector2.Zero); break;
+            case Control.StickRight: pad.WriteLeftStick(down ? new Vector2(1, 0) : Vector2.Zero); break;
+            case Control.StickLeft: pad.WriteLeftStick(down ? new Vector2(-1, 0) : Vector2.Zero); break;
         }
     }
 
