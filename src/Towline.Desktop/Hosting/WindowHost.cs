@@ -143,7 +143,11 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps, DisplayP
                 scene.Window.IsInBackground = away && game.Session is not { DrivesPointer: true };
                 var tick = game.MeasuredTick(options.FixedFrames ? HeadlessLoop.FrameSeconds : GetFrameTime());
                 first?.Mark("first_tick");
-                if (escape && !scene.Keyboard.IsHandled(Key.Escape) && _quit.Press(GetTime())) last = true;
+                if (escape && !scene.Keyboard.IsHandled(Key.Escape))
+                {
+                    if (_quit.Press(GetTime())) last = true;
+                    else ReportQuitAsked();
+                }
                 states?.Report(IsWindowFocused());
                 audio?.Update();
                 // Sound stops while the window is away, and while the player has muted it.
@@ -248,6 +252,14 @@ internal sealed class WindowHost(HostOptions options, StartSteps steps, DisplayP
         _fitted = null;
         if (!fitted && !IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowSizePreference.Save(_preferences!, size.Item1, size.Item2);
         ReportWindow();
+    }
+
+    /// <summary>A first Esc asks before quitting: said like the window's place, so a test waits for it instead of a time.</summary>
+    private void ReportQuitAsked()
+    {
+        if (options.TestScene is null && !options.StateLines) return;
+        Console.Out.WriteLine("quit asked");
+        Console.Out.Flush();
     }
 
     /// <summary>Test scenes, and the game with state lines, say where the window is, so window tests can click into it.</summary>

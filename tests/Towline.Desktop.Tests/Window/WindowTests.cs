@@ -166,7 +166,7 @@ public sealed class WindowTests
         var (x, y) = (int.Parse(window[1]) + 270, int.Parse(window[2]) + 300);
 
         XInput.PressKey(display, XInput.KeyEscape, x, y);
-        Thread.Sleep(500);
+        game.WaitForLine("quit asked");
         Assert.False(game.HasExited, "one Esc closed the game");
         XInput.PressKey(display, XInput.KeyEscape, x, y);
 
