@@ -33,6 +33,9 @@ public class RopeFollow : Component
     // the rope's own scale would skew it.
     private Transform? _beyondEdge;
 
+    // The second stretch is made as the rope starts, not when she first rides a ramp: nothing is made mid-run.
+    protected override void OnFirstFrame() => BeyondEdge().SceneObject.SetActive(false);
+
     protected override void OnLateFrame()
     {
         // A missing end (the vehicle was destroyed) leaves the rope where it was drawn last.
@@ -80,7 +83,7 @@ public class RopeFollow : Component
         strand.LocalScale = new Vector3(_ropeWidth, _ropeWidth, Vector3.Distance(from, to) * 0.5f);
     }
 
-    /// <summary>The second stretch, made on first need from the rope's own look.</summary>
+    /// <summary>The second stretch, made once from the rope's own look.</summary>
     private Transform BeyondEdge()
     {
         if (_beyondEdge.IsAlive()) return _beyondEdge!;
